@@ -1,0 +1,83 @@
+namespace GoalDash.Engine;
+
+/// <summary>
+/// The input layer the game reads: keys held and pressed this frame, and virtual axes
+/// ("Horizontal", "Vertical", "Mouse X"), merged from any number of <see cref="InputSource"/>s in step 1 of the frame.
+/// </summary>
+public sealed class InputSystem
+{
+    public const int KeySlots = 512;
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+
+    private readonly List<InputSource> sources = new();
+    private readonly bool[] held = new bool[KeySlots];
+    private readonly bool[] wasHeld = new bool[KeySlots];
+    private readonly bool[] down = new bool[KeySlots];
+    private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+
+    /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public InputSource CreateSource(string name)
+    {
+        var source = new InputSource(name);
+        sources.Add(source);
+        return source;
+    }
+
+    public void RemoveSource(InputSource source) => sources.Remove(source);
+
+    public bool GetKey(KeyCode key) => held[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => down[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => wasHeld[(int)key] && !held[(int)key];
+
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+
+    internal void Sample()
+    {
+        Array.Copy(held, wasHeld, KeySlots);
+        Array.Clear(held);
+        Array.Clear(down);
+        foreach (var key in axes.Keys)
+        {
+            axes[key] = 0f;
+        }
+
+        foreach (var s in sources)
+        {
+            for (var k = 0; k < KeySlots; k++)
+            {
+                var pressed = s.pressedSinceSample[k];
+                s.pressedSinceSample[k] = false;
+                if (!Enabled)
+                {
+                    continue;
+                }
+
+                if (s.held[k] || pressed)
+                {
+                    held[k] = true;
+                }
+
+                if (pressed && !wasHeld[k])
+                {
+                    down[k] = true;
+                }
+            }
+
+            if (!Enabled)
+            {
+                continue;
+            }
+
+            foreach (var (name, value) in s.axes)
+            {
+                axes[name] = Math.Clamp(GetAxis(name) + value, -1f, 1f);
+            }
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace GoalDash.Engine;
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+}

@@ -1,0 +1,8 @@
+namespace GoalDash.Engine;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+    Confined,
+}

@@ -1,0 +1,87 @@
+namespace GoalDash.Engine;
+
+/// <summary>
+/// The one clock of a world, owned and advanced by <see cref="World.Frame"/>. Game time is real time
+/// multiplied by <see cref="TimeScale"/>; physics steps, scheduled calls and routines follow it.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+    private float fixedDeltaTime = 0.02f;
+    private float deltaTime;
+
+    /// <summary>Longest real frame the clock accepts, in seconds: a longer hitch is cut to this, so physics never spirals.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Most physics steps one frame may run; steps still owed after that are dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 64;
+
+    /// <summary>Game seconds of this frame (scaled); inside a physics step it is <see cref="FixedDeltaTime"/>.</summary>
+    public float DeltaTime => InFixedStep ? fixedDeltaTime : deltaTime;
+
+    /// <summary>Real seconds of this frame, after the hitch cap.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Multiplies game time: 0 freezes physics, scheduled calls and routines; 0.1 slows them tenfold.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Game seconds per physics step. Lasts across scene loads. Kept between 0.0005 s and 0.1 s.</summary>
+    public float FixedDeltaTime
+    {
+        get => fixedDeltaTime;
+        set => fixedDeltaTime = float.IsFinite(value) ? Math.Clamp(value, 0.0005f, 0.1f) : fixedDeltaTime;
+    }
+
+    /// <summary>Game seconds since the world started.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Game seconds covered by the physics steps run so far.</summary>
+    public double FixedTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    public bool InFixedStep { get; internal set; }
+
+    internal double Accumulator { get; private set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (!float.IsFinite(realDelta) || realDelta < 0f)
+        {
+            realDelta = 0f;
+        }
+
+        UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
+        deltaTime = UnscaledDeltaTime * timeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        Time += deltaTime;
+        Accumulator += deltaTime;
+    }
+
+    internal void EndFixedStep(float step)
+    {
+        Accumulator -= step;
+        FixedTime += step;
+    }
+
+    internal void EndPhysics(int steps, float step)
+    {
+        PhysicsStepsLastFrame = steps;
+        if (steps >= MaxStepsPerFrame && Accumulator > step)
+        {
+            Accumulator = step;
+        }
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

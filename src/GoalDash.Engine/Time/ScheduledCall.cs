@@ -1,0 +1,3 @@
+namespace GoalDash.Engine;
+
+internal readonly record struct ScheduledCall(double Due, long Sequence, Component? Owner, Action Call);

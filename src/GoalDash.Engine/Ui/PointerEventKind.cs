@@ -1,0 +1,8 @@
+namespace GoalDash.Engine;
+
+internal enum PointerEventKind
+{
+    Move,
+    Down,
+    Up,
+}

@@ -1,0 +1,8 @@
+namespace GoalDash.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

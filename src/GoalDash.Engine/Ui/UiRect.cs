@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace GoalDash.Engine;
+
+/// <summary>
+/// Where a UI object sits: anchors are fractions of the parent rectangle (0,0 top left, 1,1 bottom right)
+/// and offsets are pixels of the 1280x720 reference layout, scaled with the window.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public Vector2 AnchorMin { get; set; }
+
+    public Vector2 AnchorMax { get; set; } = Vector2.One;
+
+    public Vector2 OffsetMin { get; set; }
+
+    public Vector2 OffsetMax { get; set; }
+
+    /// <summary>Drawing order among UI roots: higher draws later, on top. Children draw after their parents.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>A box of <paramref name="size"/> reference pixels around an anchor point, moved by <paramref name="offset"/>.</summary>
+    public void Place(Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        OffsetMin = offset - (size / 2f);
+        OffsetMax = offset + (size / 2f);
+    }
+
+    /// <summary>Fills the parent, inset by <paramref name="inset"/> reference pixels on every side.</summary>
+    public void Stretch(float inset = 0f)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        OffsetMin = new Vector2(inset, inset);
+        OffsetMax = new Vector2(-inset, -inset);
+    }
+}
