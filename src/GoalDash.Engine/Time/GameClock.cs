@@ -52,6 +52,9 @@ public sealed class GameClock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>How far the clock is between the last physics step and the next, 0 to 1: the renderer blends body poses by it.</summary>
+    public float StepFraction => (float)Math.Clamp(Accumulator / fixedDeltaTime, 0d, 1d);
+
     internal double Accumulator { get; private set; }
 
     internal void BeginFrame(float realDelta)

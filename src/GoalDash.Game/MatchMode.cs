@@ -1,0 +1,8 @@
+namespace GoalDash.Game;
+
+public enum MatchMode
+{
+    Career,
+    Timer,
+    Bonus,
+}
