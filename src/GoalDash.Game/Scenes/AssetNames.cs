@@ -9,6 +9,7 @@ public static class AssetNames
     /// <summary>Mesh names. Multi-slot meshes list their material slots.</summary>
     public static class Meshes
     {
+        /// <summary>Primitives are unit-sized and centred on the origin (scale the object to size them): box edge 1; sphere diameter 1; cylinder diameter 1 and height 1 along Y; capsule diameter 1 and height 2 along Y; plane 1 x 1 in XZ facing up; cone base diameter 1 at y = -0.5, tip at y = 0.5.</summary>
         public const string Box = "box";
         public const string Sphere = "sphere";
         public const string Cylinder = "cylinder";
