@@ -27,18 +27,14 @@ if ! dotnet build GoalDash.sln -c Release -nologo -clp:ErrorsOnly; then
   exit 1
 fi
 
-run_tests() {
-  dotnet test GoalDash.sln -c Release --no-build -nologo \
-    --logger "trx" --logger "console;verbosity=minimal" --results-directory "$results" "$@"
-}
-
+cmd=(dotnet test GoalDash.sln -c Release --no-build -nologo --blame-hang-timeout 10m
+  --logger trx --logger "console;verbosity=minimal" --results-directory "$results" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); results=$results; run_tests $*"
-  status=$?
+  xvfb-run -a -s "-screen 0 1920x1080x24" "${cmd[@]}"
 else
-  run_tests "$@"
-  status=$?
+  "${cmd[@]}"
 fi
+status=$?
 
 passed=0
 failed=0
