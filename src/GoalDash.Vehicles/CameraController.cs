@@ -96,7 +96,7 @@ public sealed class CameraController : Component
         }
 
         // Drawn bodies are blended between the last two physics poses; follow the same blend.
-        var blend = Time.StepFraction;
+        var blend = targetBody != null ? Time.StepFraction : 1f;
         var position = Vector3.Lerp(stepStartPosition, target.Transform.Position, blend);
         var forward = Vector3.Lerp(stepStartForward, target.Transform.Forward, blend);
 

@@ -98,8 +98,9 @@ public sealed class VehicleController : Component
     /// <summary>Damping of roll and pitch, per second.</summary>
     public float uprightDamping = 6f;
 
-    private readonly float[] wheelDistances = new float[WheelCount];
-    private readonly bool[] wheelGrounded = new bool[WheelCount];
+    // Per-car state, made in Awake: a clone from a template must not share its template's arrays.
+    private float[] wheelDistances = new float[WheelCount];
+    private bool[] wheelGrounded = new bool[WheelCount];
     private float throttle;
     private float steer;
     private float brake;
@@ -164,6 +165,8 @@ public sealed class VehicleController : Component
 
     protected override void Awake()
     {
+        wheelDistances = new float[WheelCount];
+        wheelGrounded = new bool[WheelCount];
         Body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         if (GetComponent<Collider>() == null)
         {
