@@ -10,6 +10,8 @@ public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector3 center;
+    private float friction = 0.4f;
+    private float restitution;
 
     public bool IsTrigger
     {
@@ -32,13 +34,50 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Surface friction, 0 (ice) to 1 and more (rubber).</summary>
-    public float Friction { get; set; } = 0.4f;
+    /// <summary>Surface friction, 0 (ice) to 1 and more (rubber). On a body of several colliders the first solid one sets it for the whole body.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = value;
+            MaterialChanged();
+        }
+    }
 
-    /// <summary>Bounciness, 0 to 1.</summary>
-    public float Restitution { get; set; }
+    /// <summary>Bounciness, 0 to 1; shared across a body like <see cref="Friction"/>.</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set
+        {
+            restitution = value;
+            MaterialChanged();
+        }
+    }
 
-    public Rigidbody? AttachedRigidbody => GameObject.GetComponent<Rigidbody>();
+    /// <summary>The body this collider moves with: on its own object or the nearest parent that has one.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (PhysicsHandle is ColliderEntry { Body.Rigidbody: { } owner })
+            {
+                return owner;
+            }
+
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                var rb = t.GameObject.GetComponent<Rigidbody>();
+                if (rb != null && this is not MeshCollider)
+                {
+                    return rb;
+                }
+            }
+
+            return null;
+        }
+    }
 
     internal object? PhysicsHandle { get; set; }
 
@@ -49,6 +88,14 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
 
     protected internal override void OnDestroy() => World.Physics.RemoveCollider(this);
+
+    private void MaterialChanged()
+    {
+        if (GameObject != null && PhysicsHandle != null)
+        {
+            World.Physics.MaterialChanged(this);
+        }
+    }
 
     protected void ShapeChanged()
     {

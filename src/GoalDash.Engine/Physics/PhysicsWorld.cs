@@ -1,94 +1,278 @@
 using System.Numerics;
+using Jitter2.Dynamics;
+using JWorld = Jitter2.World;
 
 namespace GoalDash.Engine;
 
-/// <summary>The 3D physics of one scene.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The 3D physics of one scene, on Jitter2 stepped on the calling thread (same inputs, same results).
+/// Created with the scene and disposed with it. Bodies and colliders register themselves when enabled;
+/// shape changes are gathered and applied before the next step or query.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
+    /// <summary>A kinematic body moved further than this in one step jumps instead of sweeping through what lies between (metres).</summary>
+    public const float KinematicJumpDistance = 5f;
+
+    private const int SolverIterations = 8;
+    private const int RelaxIterations = 4;
+
     private readonly World world;
+    private readonly JWorld jitter;
+    private readonly List<PhysicsBody> bodies = new(32);
+    private readonly List<ColliderEntry> colliders = new(64);
+    private readonly List<PhysicsBody> staticBodies = new(64);
+    private bool structureDirty;
+    private bool disposed;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        jitter = new JWorld
+        {
+            // Sleeping bodies would ignore forces added without a wake-up and make contact bookkeeping depend on history.
+            AllowDeactivation = false,
+            NarrowPhaseFilter = new TriggerFilter(),
+            SolverIterations = (SolverIterations, RelaxIterations),
+        };
+        jitter.Gravity = Gravity.ToJ();
     }
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
-
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    public Vector3 Gravity
     {
-        hit = default;
-        return false;
-    }
+        get;
+        set
+        {
+            field = value;
+            if (!disposed)
+            {
+                jitter.Gravity = value.ToJ();
+            }
+        }
+    } = new(0, -9.81f, 0);
 
-    public void OverlapSphere(Vector3 center, float radius, List<Collider> results)
-    {
-    }
+    /// <summary>Steps taken since the scene was built.</summary>
+    public long StepCount { get; private set; }
+
+    internal JWorld Jitter => jitter;
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        jitter.Dispose();
+        bodies.Clear();
+        colliders.Clear();
+        staticBodies.Clear();
     }
 
+    /// <summary>One step of <paramref name="dt"/> seconds: code-moved transforms and gathered forces go in, poses come out, new contacts are queued.</summary>
     internal void Step(float dt)
     {
+        if (disposed || dt <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < staticBodies.Count; i++)
+        {
+            CheckRescaled(staticBodies[i]);
+        }
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            CheckRescaled(bodies[i]);
+        }
+
+        Sync();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            BeforeStep(bodies[i], dt);
+        }
+
+        for (var i = 0; i < staticBodies.Count; i++)
+        {
+            FollowStaticTransform(staticBodies[i]);
+        }
+
+        jitter.Step(dt, multiThread: false);
+        StepCount++;
+
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            AfterStep(bodies[i]);
+        }
+
+        CollectContacts();
+        CollectTriggers();
     }
 
-    internal void DispatchEvents()
+    private void BeforeStep(PhysicsBody b, float dt)
     {
+        var rb = b.Rigidbody!;
+        var jb = b.Body!;
+        var t = b.Transform;
+        if (rb.IsKinematic)
+        {
+            DriveKinematic(b, jb, t, dt);
+        }
+        else
+        {
+            if (t.Version != b.SyncedVersion)
+            {
+                PlaceBody(b, t.Position, t.Rotation);
+            }
+
+            if (b.HasMovePosition || b.HasMoveRotation)
+            {
+                PlaceBody(b, b.HasMovePosition ? b.MovePositionTarget : t.Position, b.HasMoveRotation ? b.MoveRotationTarget : t.Rotation);
+                b.HasMovePosition = b.HasMoveRotation = false;
+            }
+
+            ApplyPendingForces(b, jb, dt);
+            ApplyDrag(rb, jb, dt);
+        }
+
+        b.VelocityBeforeStep = jb.Velocity.ToNumerics();
+        rb.PreviousPosition = t.Position;
+        rb.PreviousRotation = t.Rotation;
     }
 
-    internal void AddCollider(Collider collider)
+    private void DriveKinematic(PhysicsBody b, Jitter2.Dynamics.RigidBody jb, Transform t, float dt)
     {
+        var moved = t.Version != b.SyncedVersion;
+        var hasTarget = moved || b.HasMovePosition || b.HasMoveRotation;
+        if (!hasTarget)
+        {
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+            return;
+        }
+
+        var targetRotation = b.HasMoveRotation ? b.MoveRotationTarget : t.Rotation;
+        var targetOrigin = b.HasMovePosition ? b.MovePositionTarget : t.Position;
+        var targetCom = targetOrigin + Vector3.Transform(b.CenterOfMass, targetRotation);
+        var current = jb.Position.ToNumerics();
+        if (Vector3.Distance(current, targetCom) > KinematicJumpDistance)
+        {
+            PlaceBody(b, targetOrigin, targetRotation);
+            jb.Velocity = default;
+            jb.AngularVelocity = default;
+        }
+        else
+        {
+            // Moving by velocity lets the solver push what lies in the way, as a carried object would be.
+            jb.Velocity = ((targetCom - current) / dt).ToJ();
+            jb.AngularVelocity = JitterMath.AngularVelocityBetween(jb.Orientation.ToNumerics(), targetRotation, dt).ToJ();
+        }
+
+        b.SyncedVersion = t.Version;
     }
 
-    internal void RemoveCollider(Collider collider)
+    private static void ApplyPendingForces(PhysicsBody b, Jitter2.Dynamics.RigidBody jb, float dt)
     {
+        var rb = b.Rigidbody!;
+        if (b.PendingForce != Vector3.Zero || b.PendingAcceleration != Vector3.Zero)
+        {
+            var dv = ((b.PendingForce / rb.Mass) + b.PendingAcceleration) * dt;
+            jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJ();
+            b.PendingForce = Vector3.Zero;
+            b.PendingAcceleration = Vector3.Zero;
+        }
+
+        if (b.PendingTorque != Vector3.Zero || b.PendingAngularAcceleration != Vector3.Zero)
+        {
+            if (!rb.FreezeRotation)
+            {
+                var dw = (MultiplyInverseInertia(jb, b.PendingTorque) + b.PendingAngularAcceleration) * dt;
+                jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
+            }
+
+            b.PendingTorque = Vector3.Zero;
+            b.PendingAngularAcceleration = Vector3.Zero;
+        }
     }
 
-    internal void RebuildCollider(Collider collider)
+    private static void ApplyDrag(Rigidbody rb, Jitter2.Dynamics.RigidBody jb, float dt)
     {
+        // 1 / (1 + k·dt) stays stable for any drag and step, unlike 1 - k·dt.
+        if (rb.Drag > 0f)
+        {
+            jb.Velocity = (jb.Velocity.ToNumerics() / (1f + (rb.Drag * dt))).ToJ();
+        }
+
+        if (rb.AngularDrag > 0f)
+        {
+            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + (rb.AngularDrag * dt))).ToJ();
+        }
     }
 
-    internal void AddBody(Rigidbody body)
+    private void AfterStep(PhysicsBody b)
     {
+        var rb = b.Rigidbody!;
+        var jb = b.Body!;
+        var t = b.Transform;
+        if (rb.IsKinematic)
+        {
+            if (b.HasMovePosition || b.HasMoveRotation)
+            {
+                var rotation = b.HasMoveRotation ? b.MoveRotationTarget : t.Rotation;
+                var origin = b.HasMovePosition ? b.MovePositionTarget : t.Position;
+                t.SetPositionAndRotation(origin, rotation);
+                b.HasMovePosition = b.HasMoveRotation = false;
+                b.SyncedVersion = t.Version;
+            }
+
+            return;
+        }
+
+        var orientation = jb.Orientation.ToNumerics();
+        t.SetPositionAndRotation(jb.Position.ToNumerics() - Vector3.Transform(b.CenterOfMass, orientation), orientation);
+        b.SyncedVersion = t.Version;
     }
 
-    internal void RemoveBody(Rigidbody body)
+    private void FollowStaticTransform(PhysicsBody b)
     {
+        var t = b.Transform;
+        if (t.Version == b.SyncedVersion)
+        {
+            return;
+        }
+
+        var jb = b.Body!;
+        jb.Position = t.Position.ToJ();
+        jb.Orientation = t.Rotation.ToJ();
+        b.SyncedVersion = t.Version;
     }
 
-    internal void BodyPropertiesChanged(Rigidbody body)
+    /// <summary>Scale lives in the shapes, so a rescaled object gets its shapes built anew.</summary>
+    private void CheckRescaled(PhysicsBody b)
     {
+        var t = b.Transform;
+        if (t.Version != b.SyncedVersion && t.LossyScale != b.SyncedScale)
+        {
+            MarkBodyShapes(b);
+        }
     }
 
-    internal Vector3 GetVelocity(Rigidbody body) => Vector3.Zero;
-
-    internal void SetVelocity(Rigidbody body, Vector3 value)
+    private static void PlaceBody(PhysicsBody b, Vector3 origin, Quaternion rotation)
     {
+        var jb = b.Body!;
+        jb.Position = (origin + Vector3.Transform(b.CenterOfMass, rotation)).ToJ();
+        jb.Orientation = rotation.ToJ();
+        b.SyncedVersion = b.Transform.Version;
     }
 
-    internal Vector3 GetAngularVelocity(Rigidbody body) => Vector3.Zero;
-
-    internal void SetAngularVelocity(Rigidbody body, Vector3 value)
+    private static Vector3 MultiplyInverseInertia(Jitter2.Dynamics.RigidBody jb, Vector3 v)
     {
+        ref var data = ref jb.Data;
+        var j = v.ToJ();
+        return Jitter2.LinearMath.JVector.Transform(j, data.InverseInertiaWorld).ToNumerics();
     }
 
-    internal void AddForce(Rigidbody body, Vector3 force, ForceMode mode)
-    {
-    }
-
-    internal void AddTorque(Rigidbody body, Vector3 torque, ForceMode mode)
-    {
-    }
-
-    internal void AddForceAtPosition(Rigidbody body, Vector3 force, Vector3 point, ForceMode mode)
-    {
-    }
-
-    internal void MoveRotation(Rigidbody body, Quaternion rotation)
-    {
-    }
-
-    internal void MovePosition(Rigidbody body, Vector3 position)
-    {
-    }
+    private static MotionType MotionOf(Rigidbody rb) => rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
 }

@@ -11,6 +11,9 @@ public sealed class Rigidbody : Component
     private float mass = 1f;
     private bool isKinematic;
     private bool useGravity = true;
+    private bool continuousCollision;
+    private bool freezeRotation;
+    private Vector3 centerOfMassOffset;
 
     public float Mass
     {
@@ -49,13 +52,45 @@ public sealed class Rigidbody : Component
     public float AngularDrag { get; set; } = 0.05f;
 
     /// <summary>Swept collision for fast bodies (ball, missile), so they do not pass through thin walls.</summary>
-    public bool ContinuousCollision { get; set; }
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
+            World.Physics.BodyPropertiesChanged(this);
+        }
+    }
 
     /// <summary>Locks rotation: the body only translates.</summary>
-    public bool FreezeRotation { get; set; }
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            World.Physics.BodyPropertiesChanged(this);
+        }
+    }
 
     /// <summary>Moves the centre of mass from the shape's centre, in the body's own axes (a low centre keeps a car on its wheels).</summary>
-    public Vector3 CenterOfMassOffset { get; set; }
+    public Vector3 CenterOfMassOffset
+    {
+        get => centerOfMassOffset;
+        set
+        {
+            centerOfMassOffset = value;
+            World.Physics.BodyPropertiesChanged(this);
+        }
+    }
+
+    /// <summary>World pose at the start of the last physics step; blend towards <see cref="Position"/> by <see cref="GameClock.StepFraction"/> to draw between steps.</summary>
+    public Vector3 PreviousPosition { get; internal set; }
+
+    public Quaternion PreviousRotation { get; internal set; } = Quaternion.Identity;
+
+    /// <summary>True while the transform still holds the pose the last step gave it; false after code moved the object, when blending would smear a jump.</summary>
+    public bool HasStepPose => PhysicsHandle is PhysicsBody { Registered: true } b && b.SyncedVersion == Transform.Version;
 
     public Vector3 Velocity
     {
@@ -69,6 +104,7 @@ public sealed class Rigidbody : Component
         set => World.Physics.SetAngularVelocity(this, value);
     }
 
+    /// <summary>World pose of the object now: after the last step, unless code has moved it since.</summary>
     public Vector3 Position => Transform.Position;
 
     public Quaternion Rotation => Transform.Rotation;
