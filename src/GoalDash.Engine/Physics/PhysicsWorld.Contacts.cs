@@ -7,6 +7,8 @@ namespace GoalDash.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private const int SolvedContactShift = 4;
+
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = new(128);
     private readonly List<PendingContact> pending = new(16);
     private readonly List<IDynamicTreeProxy> candidates = new(32);
@@ -130,7 +132,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            var valid = cd.UsageMask & ContactData.MaskContactAll;
+            // Touching now, or solved this step and parted again (a swept contact that stopped a fast ball short of the wall).
+            var valid = (cd.UsageMask | (cd.UsageMask >> SolvedContactShift)) & ContactData.MaskContactAll;
             if (valid == 0
                 || !shapesById.TryGetValue(cd.Key.Key1, out var shape1)
                 || !shapesById.TryGetValue(cd.Key.Key2, out var shape2)

@@ -5,9 +5,29 @@ namespace GoalDash.Engine;
 /// <summary>A simulated body in the x, y plane.</summary>
 public sealed class Rigidbody2D : Component
 {
-    public float Mass { get; set; } = 1f;
+    private float mass = 1f;
+    private bool isKinematic;
 
-    public bool IsKinematic { get; set; }
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(1e-4f, value);
+            World.Physics2D.BodyPropertiesChanged(this);
+        }
+    }
+
+    /// <summary>Moved by its velocity and by code only: no gravity, forces or pushes.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            World.Physics2D.BodyPropertiesChanged(this);
+        }
+    }
 
     public float GravityScale { get; set; } = 1f;
 
