@@ -47,8 +47,6 @@ public sealed class CameraController : Component
 
     private GameObject? followed;
     private Vector3 heading = Vector3.UnitZ;
-    private Vector3 stepStartPosition;
-    private Vector3 stepStartForward;
     private Rigidbody? targetBody;
     private VehicleController? targetVehicle;
 
@@ -66,15 +64,6 @@ public sealed class CameraController : Component
     }
 
     protected override void OnEnable() => followed = null;
-
-    protected override void FixedUpdate()
-    {
-        if (target != null && target.IsAlive)
-        {
-            stepStartPosition = target.Transform.Position;
-            stepStartForward = target.Transform.Forward;
-        }
-    }
 
     protected override void LateUpdate()
     {
@@ -96,12 +85,23 @@ public sealed class CameraController : Component
         }
 
         // Drawn bodies are blended between the last two physics poses; follow the same blend.
-        var blend = targetBody != null ? Time.StepFraction : 1f;
-        var position = Vector3.Lerp(stepStartPosition, target.Transform.Position, blend);
-        var forward = Vector3.Lerp(stepStartForward, target.Transform.Forward, blend);
+        var position = target.Transform.Position;
+        var forward = target.Transform.Forward;
+        if (targetBody != null && targetBody.HasStepPose)
+        {
+            var blend = Time.StepFraction;
+            position = Vector3.Lerp(targetBody.PreviousPosition, position, blend);
+            forward = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(targetBody.PreviousRotation, target.Transform.Rotation, blend));
+        }
 
         heading = Flat(Vector3.Lerp(heading, DesiredHeading(forward, heading), Smoothing(headingSmoothing, dt)), heading);
         var desired = DesiredPosition(position);
+        if (targetBody != null)
+        {
+            // Lead by the lag that smoothing gives at a steady speed, so a fast car stays at the set distance.
+            desired += targetBody.Velocity / MathF.Max(0.1f, positionSmoothing);
+        }
+
         var next = Vector3.Lerp(Transform.Position, desired, Smoothing(positionSmoothing, dt));
         next.Y = MathF.Max(next.Y, groundHeight + minHeightAboveGround);
         var rotation = Quaternion.Slerp(Transform.Rotation, DesiredRotation(position, next), Smoothing(rotationSmoothing, dt));
@@ -128,8 +128,6 @@ public sealed class CameraController : Component
         followed = target;
         targetVehicle = target.GetComponent<VehicleController>();
         targetBody = target.GetComponent<Rigidbody>();
-        stepStartPosition = target.Transform.Position;
-        stepStartForward = target.Transform.Forward;
         return true;
     }
 

@@ -263,15 +263,8 @@ public sealed class VehicleController : Component
         GroundedWheelCount = grounded;
     }
 
-    private bool Raycast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
-    {
-        if (!World.Physics.Raycast(origin, direction, length, out hit))
-        {
-            return false;
-        }
-
-        return !hit.Collider.IsTrigger && hit.Collider.AttachedRigidbody != Body;
-    }
+    private bool Raycast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit) =>
+        World.Physics.Raycast(origin, direction, length, out hit, Body, hitTriggers: false);
 
     private void UpdateSteerAngle(float forwardSpeed)
     {
