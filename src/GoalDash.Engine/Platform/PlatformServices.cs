@@ -25,12 +25,19 @@ public sealed class PlatformServices
 
     public event Action? QuitRequestedEvent;
 
-    /// <summary>Opens an absolute http or https address; anything else is refused with a log line and opens nothing.</summary>
+    /// <summary>
+    /// Opens an absolute http or https address with a host; anything else (another scheme, a relative
+    /// address, blanks or control characters anywhere, which the parser would quietly trim or escape)
+    /// is refused with a log line and opens nothing.
+    /// </summary>
     public bool OpenUrl(string address)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (string.IsNullOrEmpty(address) || address.Any(c => char.IsWhiteSpace(c) || char.IsControl(c))
+            || !Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.Host.Length == 0)
         {
-            Log.Info($"refused to open a link that is not http(s): {address}");
+            Log.Info($"refused to open a link that is not an http(s) address: {Printable(address)}");
             return false;
         }
 
@@ -55,4 +62,8 @@ public sealed class PlatformServices
         VibrationCount++;
         Vibrated?.Invoke();
     }
+
+    // A refused address goes to the log as one line, whatever it holds.
+    private static string Printable(string? address) =>
+        address == null ? "(none)" : string.Concat(address.Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 }

@@ -1,0 +1,338 @@
+using System.Text;
+using System.Text.Json;
+
+namespace GoalDash.Engine.Tests.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void Values_survive_a_restart_and_each_key_keeps_one_type()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("TotalEarning", int.MaxValue);
+            store.SetInt("HighestScore", int.MinValue);
+            store.SetInt("Level", 3);
+            store.SetInt("level", -7);
+            store.SetString("PlayerName", "Zoë \"Ace\" 😀\n\\");
+            store.SetString("GameOver", "");
+            store.SetInt("Switch", 5);
+            store.SetString("Switch", "now text");
+        }
+
+        using var reopened = Open();
+        Assert.Equal(int.MaxValue, reopened.GetInt("TotalEarning"));
+        Assert.Equal(int.MinValue, reopened.GetInt("HighestScore"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+        Assert.Equal(-7, reopened.GetInt("level"));
+        Assert.Equal("Zoë \"Ace\" 😀\n\\", reopened.GetString("PlayerName"));
+        Assert.Equal("now text", reopened.GetString("Switch"));
+
+        // Absent keys and keys of the other type read as the defaults.
+        Assert.Equal(0, reopened.GetInt("Switch"));
+        Assert.Equal("", reopened.GetString("Level"));
+        Assert.Equal(0, reopened.GetInt("PlayerName"));
+        Assert.Equal(0, reopened.GetInt("Missing"));
+        Assert.Equal("", reopened.GetString("Missing"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void The_file_is_one_readable_json_object_of_numbers_and_strings()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("TotalEarning", 300);
+            store.SetString("PlayerName", "Zoë");
+        }
+
+        var text = File.ReadAllText(folder.File(FileKeyValueStore.FileName));
+        using var document = JsonDocument.Parse(text);
+        Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
+        Assert.Equal(JsonValueKind.Number, document.RootElement.GetProperty("TotalEarning").ValueKind);
+        Assert.Equal("Zoë", document.RootElement.GetProperty("PlayerName").GetString());
+        Assert.Contains("Zoë", text, StringComparison.Ordinal);
+        Assert.Equal([FileKeyValueStore.FileName, FileKeyValueStore.LockFileName], folder.Names());
+    }
+
+    [Fact]
+    public void A_change_reaches_the_disk_without_a_flush()
+    {
+        using var store = Open();
+        store.SetInt("Level", 12);
+
+        Assert.True(SpinWait.SpinUntil(() => FileHolds("\"Level\": 12"), TimeSpan.FromSeconds(10)), "the change never reached the file");
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("{\"Level\": 3")]
+    [InlineData("{\"Level\": 3,}")]
+    [InlineData("{\"Level\": 3} {}")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"Level\"")]
+    [InlineData("null")]
+    [InlineData("Level=3")]
+    [InlineData("\u0000\u0000\u0000\u0000")]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(folder.File(FileKeyValueStore.FileName), content);
+
+        using (var store = Open())
+        {
+            Assert.Equal(0, store.GetInt("Level"));
+            var line = Assert.Single(log.Lines);
+            Assert.Contains(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp, line, StringComparison.Ordinal);
+            Assert.Equal(content, File.ReadAllText(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
+            Assert.False(File.Exists(folder.File(FileKeyValueStore.FileName)));
+
+            store.SetInt("Level", 4);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(4, reopened.GetInt("Level"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_set_aside()
+    {
+        File.WriteAllText(folder.File(FileKeyValueStore.FileName), "first");
+        Open().Dispose();
+        File.WriteAllText(folder.File(FileKeyValueStore.FileName), "second");
+        Open().Dispose();
+
+        Assert.Equal("first", File.ReadAllText(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
+        Assert.Equal("second", File.ReadAllText(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp + "-2")));
+    }
+
+    [Theory]
+    [InlineData("1.5")]
+    [InlineData("5.0")]
+    [InlineData("1e3")]
+    [InlineData("3000000000")]
+    [InlineData("-2147483649")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1]")]
+    [InlineData("{\"x\": 1}")]
+    public void A_single_bad_entry_reads_as_absent_and_the_rest_is_kept(string badValue)
+    {
+        File.WriteAllText(folder.File(FileKeyValueStore.FileName), $"{{\"Level\": 3, \"TotalEarning\": {badValue}, \"PlayerName\": \"Ann\"}}");
+
+        using var store = Open();
+
+        Assert.Equal(0, store.GetInt("TotalEarning"));
+        Assert.Equal("", store.GetString("TotalEarning"));
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.Equal("Ann", store.GetString("PlayerName"));
+        Assert.Contains("TotalEarning", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal([FileKeyValueStore.FileName, FileKeyValueStore.LockFileName], folder.Names());
+    }
+
+    [Fact]
+    public void A_profile_cut_short_at_any_byte_loads_whole_or_as_an_empty_store_with_the_rest_set_aside()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Level", 7);
+            store.SetInt("TotalEarning", 1250);
+            store.SetString("PlayerName", "Zoë");
+        }
+
+        var whole = File.ReadAllBytes(folder.File(FileKeyValueStore.FileName));
+        Assert.True(whole.Length > 40, "the fixture should have a few entries to cut");
+        var wholeLoads = 0;
+        for (var length = 0; length < whole.Length; length++)
+        {
+            using var cutFolder = new TempFolder();
+            var cutLog = new LogCapture();
+            File.WriteAllBytes(Path.Combine(cutFolder.Path, FileKeyValueStore.FileName), whole[..length]);
+
+            using var store = new FileKeyValueStore(cutFolder.Path, cutLog.Log, ProfileFileSystem.Instance, new FixedClock());
+
+            if (store.GetInt("Level") == 7)
+            {
+                // Only the final newline can go missing and leave a complete profile.
+                Assert.Equal(whole.Length - 1, length);
+                Assert.Equal(1250, store.GetInt("TotalEarning"));
+                Assert.Equal("Zoë", store.GetString("PlayerName"));
+                Assert.Empty(cutLog.Lines);
+                wholeLoads++;
+                continue;
+            }
+
+            Assert.Equal(0, store.GetInt("TotalEarning"));
+            Assert.Equal("", store.GetString("PlayerName"));
+            Assert.Single(cutLog.Lines);
+            Assert.Equal(whole[..length], File.ReadAllBytes(Path.Combine(cutFolder.Path, FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
+        }
+
+        Assert.Equal(1, wholeLoads);
+    }
+
+    [Fact]
+    public void A_failed_write_keeps_the_old_file_leaves_no_temporary_file_logs_once_and_the_next_change_saves()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("Level", 1);
+        }
+
+        var saved = File.ReadAllBytes(folder.File(FileKeyValueStore.FileName));
+        var disk = new FailingFileSystem { Full = true };
+        using var store = Open(disk);
+
+        for (var level = 2; level <= 4; level++)
+        {
+            store.SetInt("Level", level);
+            store.Flush();
+            Assert.Equal(saved, File.ReadAllBytes(folder.File(FileKeyValueStore.FileName)));
+            Assert.False(File.Exists(folder.File(FileKeyValueStore.TempFileName)));
+        }
+
+        Assert.True(disk.Writes >= 3, "every flush should have tried to save");
+        Assert.Contains("disk full", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(4, store.GetInt("Level"));
+
+        disk.Full = false;
+        store.SetInt("Level", 5);
+        store.Flush();
+
+        Assert.Contains("\"Level\": 5", File.ReadAllText(folder.File(FileKeyValueStore.FileName)), StringComparison.Ordinal);
+        Assert.Equal(2, log.Lines.Length);
+        Assert.Contains("saved again", log.Lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Flush_tries_a_failed_save_again_without_a_new_change()
+    {
+        var disk = new FailingFileSystem { Full = true };
+        using var store = Open(disk);
+        store.SetInt("Level", 9);
+        Assert.True(SpinWait.SpinUntil(() => disk.Writes >= 1, TimeSpan.FromSeconds(10)), "the first save was never tried");
+        Assert.False(File.Exists(folder.File(FileKeyValueStore.FileName)));
+        disk.Full = false;
+
+        store.Flush();
+
+        Assert.True(FileHolds("\"Level\": 9"));
+    }
+
+    [Fact]
+    public void In_a_read_only_folder_the_profile_loads_and_the_game_runs_without_saving()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("Level", 6);
+        }
+
+        var saved = File.ReadAllBytes(folder.File(FileKeyValueStore.FileName));
+        using (new ReadOnlyFolder(folder.Path))
+        {
+            Assert.ThrowsAny<Exception>(() => File.WriteAllText(folder.File("probe"), "x"));
+
+            using var store = Open();
+            Assert.Equal(6, store.GetInt("Level"));
+            store.SetInt("Level", 7);
+            store.Flush();
+            store.SetInt("Level", 8);
+            store.Flush();
+
+            Assert.Equal(8, store.GetInt("Level"));
+            Assert.Contains("could not save", Assert.Single(log.Lines), StringComparison.Ordinal);
+        }
+
+        Assert.Equal(saved, File.ReadAllBytes(folder.File(FileKeyValueStore.FileName)));
+        Assert.Equal([FileKeyValueStore.FileName, FileKeyValueStore.LockFileName], folder.Names());
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_loads_the_profile_says_why_it_does_not_save_and_saves_nothing()
+    {
+        using var first = Open();
+        first.SetInt("Level", 2);
+        first.Flush();
+
+        var secondLog = new LogCapture();
+        using (var second = new FileKeyValueStore(folder.Path, secondLog.Log, ProfileFileSystem.Instance, new FixedClock()))
+        {
+            Assert.False(second.SavesChanges);
+            Assert.Equal(2, second.GetInt("Level"));
+            Assert.Contains("in use by another running copy", Assert.Single(secondLog.Lines), StringComparison.Ordinal);
+
+            second.SetInt("Level", 99);
+            second.Flush();
+            Assert.Equal(99, second.GetInt("Level"));
+        }
+
+        Assert.True(first.SavesChanges);
+        Assert.True(FileHolds("\"Level\": 2"));
+        first.SetInt("TotalEarning", 10);
+        first.Flush();
+        Assert.True(FileHolds("\"TotalEarning\": 10"));
+    }
+
+    [Fact]
+    public void The_folder_is_free_again_once_the_first_copy_has_closed()
+    {
+        Open().Dispose();
+
+        using var next = Open();
+
+        Assert.True(next.SavesChanges);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_is_removed_and_never_loaded()
+    {
+        using (var first = Open())
+        {
+            first.SetInt("Level", 3);
+        }
+
+        File.WriteAllText(folder.File(FileKeyValueStore.TempFileName), "{\"Level\": 1");
+
+        using var store = Open();
+
+        Assert.Equal(3, store.GetInt("Level"));
+        Assert.False(File.Exists(folder.File(FileKeyValueStore.TempFileName)));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created_on_first_use()
+    {
+        var nested = Path.Combine(folder.Path, "data", "GoalDash");
+
+        using (var store = new FileKeyValueStore(nested, log.Log))
+        {
+            store.SetString("PlayerName", "Ann");
+        }
+
+        using var reopened = new FileKeyValueStore(nested, log.Log);
+        Assert.Equal("Ann", reopened.GetString("PlayerName"));
+    }
+
+    private FileKeyValueStore Open(IProfileFileSystem? files = null) =>
+        new(folder.Path, log.Log, files ?? ProfileFileSystem.Instance, new FixedClock());
+
+    private bool FileHolds(string fragment)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(File.ReadAllBytes(folder.File(FileKeyValueStore.FileName))).Contains(fragment, StringComparison.Ordinal);
+        }
+        catch (FileNotFoundException)
+        {
+            return false;
+        }
+    }
+}
