@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace GoalDash.Desktop.Assets;
+
+/// <summary>A picture being painted in code: straight RGBA, each channel 0 to 1, origin top left.</summary>
+internal sealed class Canvas
+{
+    public Canvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        Pixels = new Vector4[width * height];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Vector4[] Pixels { get; }
+
+    public void Fill(Vector4 color) => Array.Fill(Pixels, color);
+
+    /// <summary>Paints every pixel from a function of its centre in 0..1 coordinates.</summary>
+    public void Paint(Func<float, float, Vector4> shader)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                Pixels[(y * Width) + x] = shader((x + 0.5f) / Width, (y + 0.5f) / Height);
+            }
+        }
+    }
+
+    /// <summary>Lays a colour over a pixel with a coverage of 0 to 1 (source-over).</summary>
+    public void Blend(int x, int y, Vector4 color, float coverage)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || coverage <= 0f)
+        {
+            return;
+        }
+
+        ref var dst = ref Pixels[(y * Width) + x];
+        var a = Math.Clamp(color.W * coverage, 0f, 1f);
+        var outA = a + (dst.W * (1f - a));
+        if (outA <= 1e-6f)
+        {
+            dst = Vector4.Zero;
+            return;
+        }
+
+        var rgb = ((new Vector3(color.X, color.Y, color.Z) * a) + (new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - a))) / outA;
+        dst = new Vector4(rgb, outA);
+    }
+
+    /// <summary>
+    /// Fills a shape given by its signed distance (negative inside), in pixels of this canvas, with a one-pixel soft edge.
+    /// The distance function takes coordinates in units of the shorter side (0..1 across it).
+    /// </summary>
+    public void FillShape(Func<Vector2, float> distance, Vector4 color, float softness = 1f)
+    {
+        var scale = MathF.Min(Width, Height);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Width * (Width / scale), (y + 0.5f) / Height * (Height / scale));
+                var d = distance(p) * scale;
+                var coverage = Math.Clamp(0.5f - (d / softness), 0f, 1f);
+                if (coverage > 0f)
+                {
+                    Blend(x, y, color, coverage);
+                }
+            }
+        }
+    }
+
+    public void FillRect(int x0, int y0, int w, int h, Vector4 color)
+    {
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
+            {
+                Blend(x, y, color, 1f);
+            }
+        }
+    }
+
+    /// <summary>A box blur of the given radius, run twice for a soft result.</summary>
+    public void Blur(int radius)
+    {
+        var tmp = new Vector4[Pixels.Length];
+        for (var pass = 0; pass < 2; pass++)
+        {
+            BlurLine(Pixels, tmp, Width, Height, radius, horizontal: true);
+            BlurLine(tmp, Pixels, Width, Height, radius, horizontal: false);
+        }
+    }
+
+    /// <summary>8-bit RGBA, row by row.</summary>
+    public byte[] ToRgba8()
+    {
+        var bytes = new byte[Pixels.Length * 4];
+        for (var i = 0; i < Pixels.Length; i++)
+        {
+            var p = Vector4.Clamp(Pixels[i], Vector4.Zero, Vector4.One);
+            bytes[(i * 4) + 0] = (byte)MathF.Round(p.X * 255f);
+            bytes[(i * 4) + 1] = (byte)MathF.Round(p.Y * 255f);
+            bytes[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255f);
+            bytes[(i * 4) + 3] = (byte)MathF.Round(p.W * 255f);
+        }
+
+        return bytes;
+    }
+
+    private static void BlurLine(Vector4[] src, Vector4[] dst, int width, int height, int radius, bool horizontal)
+    {
+        var lines = horizontal ? height : width;
+        var length = horizontal ? width : height;
+        for (var line = 0; line < lines; line++)
+        {
+            for (var i = 0; i < length; i++)
+            {
+                var sum = Vector4.Zero;
+                var count = 0;
+                for (var k = -radius; k <= radius; k++)
+                {
+                    var j = Math.Clamp(i + k, 0, length - 1);
+                    sum += horizontal ? src[(line * width) + j] : src[(j * width) + line];
+                    count++;
+                }
+
+                var idx = horizontal ? (line * width) + i : (i * width) + line;
+                dst[idx] = sum / count;
+            }
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using GoalDash.Game;
+using GoalDash.Game.Scenes;
+
+namespace GoalDash.Desktop;
+
+/// <summary>Reads the program's arguments into <see cref="DesktopOptions"/>; refuses anything unknown, missing or out of range.</summary>
+public static class CommandLine
+{
+    public const int BadArgumentsExitCode = 2;
+    public const int MinLevel = 1;
+    public const int MaxLevel = 20;
+    public const int MinChoice = 0;
+    public const int MaxChoice = 6;
+    public const int MaxFps = 1000;
+
+    /// <summary>Longest fixed frame accepted, in seconds; the engine caps a frame at 0.1 s anyway.</summary>
+    public const float MaxFixedFrameSeconds = 1f;
+
+    public const string Usage =
+        "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
+        "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
+        "[--autoplay] [--fps N (0 = vsync only)] [--help]";
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string? error = null;
+            switch (flag)
+            {
+                case "--help":
+                case "-h":
+                    options = options with { ShowHelp = true };
+                    continue;
+                case "--headless":
+                    options = options with { Headless = true };
+                    continue;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    continue;
+            }
+
+            if (!flag.StartsWith("--", StringComparison.Ordinal))
+            {
+                return Fail($"unexpected argument '{flag}'");
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                return Fail(IsKnownValueFlag(flag) ? $"{flag} needs a value" : $"unknown option '{flag}'");
+            }
+
+            var value = args[++i];
+            switch (flag)
+            {
+                case "--profile":
+                    options = options with { ProfileDirectory = value };
+                    break;
+                case "--scene":
+                    if (value == GameScenes.MainMenu || value == GameScenes.GamePlay)
+                    {
+                        options = options with { Scene = value };
+                    }
+                    else
+                    {
+                        error = $"--scene must be {GameScenes.MainMenu} or {GameScenes.GamePlay}, not '{value}'";
+                    }
+
+                    break;
+                case "--mode":
+                    MatchMode? mode = value switch
+                    {
+                        "career" => MatchMode.Career,
+                        "timer" => MatchMode.Timer,
+                        "bonus" => MatchMode.Bonus,
+                        _ => null,
+                    };
+                    if (mode == null)
+                    {
+                        error = $"--mode must be career, timer or bonus, not '{value}'";
+                    }
+
+                    options = options with { Mode = mode };
+                    break;
+                case "--level":
+                    options = options with { Level = ReadInt(flag, value, MinLevel, MaxLevel, ref error) };
+                    break;
+                case "--car":
+                    options = options with { Car = ReadInt(flag, value, MinChoice, MaxChoice, ref error) };
+                    break;
+                case "--ball":
+                    options = options with { Ball = ReadInt(flag, value, MinChoice, MaxChoice, ref error) };
+                    break;
+                case "--seed":
+                    if (ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        options = options with { Seed = seed };
+                    }
+                    else
+                    {
+                        error = $"--seed needs a whole number of zero or more, not '{value}'";
+                    }
+
+                    break;
+                case "--frames":
+                    options = options with { Frames = ReadInt(flag, value, 1, int.MaxValue, ref error) };
+                    break;
+                case "--fps":
+                    options = options with { Fps = ReadInt(flag, value, 0, MaxFps, ref error) };
+                    break;
+                case "--screenshot":
+                    if (value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        options = options with { ScreenshotPath = value };
+                    }
+                    else
+                    {
+                        error = $"--screenshot needs a .png file name, not '{value}'";
+                    }
+
+                    break;
+                case "--fixed-frame":
+                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= MaxFixedFrameSeconds)
+                    {
+                        options = options with { FixedFrameSeconds = seconds };
+                    }
+                    else
+                    {
+                        error = $"--fixed-frame needs seconds above 0 and at most {MaxFixedFrameSeconds.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                    }
+
+                    break;
+                default:
+                    return Fail($"unknown option '{flag}'");
+            }
+
+            if (error != null)
+            {
+                return Fail(error);
+            }
+        }
+
+        if (options.HasMatchSelection)
+        {
+            if (options.Scene == GameScenes.MainMenu)
+            {
+                return Fail("--mode, --level, --car and --ball start a match and cannot go with --scene MainMenu");
+            }
+
+            options = options with { Scene = GameScenes.GamePlay };
+        }
+
+        return new CommandLineResult(options, null);
+    }
+
+    private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame";
+
+    private static int ReadInt(string flag, string value, int min, int max, ref string? error)
+    {
+        if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+        {
+            return n;
+        }
+
+        error = max == int.MaxValue
+            ? $"{flag} needs a whole number of at least {min}, not '{value}'"
+            : $"{flag} needs a whole number from {min} to {max}, not '{value}'";
+        return min;
+    }
+
+    private static CommandLineResult Fail(string reason) => new(null, reason);
+}

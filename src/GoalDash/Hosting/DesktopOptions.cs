@@ -1,0 +1,45 @@
+using GoalDash.Game;
+
+namespace GoalDash.Desktop;
+
+/// <summary>What the command line asked for; every value is already checked.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultFps = 60;
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? ProfileDirectory { get; init; }
+
+    /// <summary>The scene to open; null for the menu.</summary>
+    public string? Scene { get; init; }
+
+    public MatchMode? Mode { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Car { get; init; }
+
+    public int? Ball { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds every frame lasts instead of the measured frame time.</summary>
+    public float? FixedFrameSeconds { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Frame-rate cap; 0 leaves only vsync.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Whether any of the match choices was given, which starts a match directly.</summary>
+    public bool HasMatchSelection => Mode != null || Level != null || Car != null || Ball != null;
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using System.Text;
+using GoalDash.Engine;
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Input;
+
+/// <summary>
+/// Feeds the engine's input layer from the mouse, keyboard and first gamepad, and typed text into the focused text field.
+/// While the window has no focus the layer is switched off and everything held is let go.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>"Mouse X" per pixel of mouse movement.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
+    /// <summary>Stick travel ignored around the centre.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    private static readonly KeyBinding[] Keys =
+    [
+        new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
+        new(KeyboardKey.A, KeyCode.A), new(KeyboardKey.D, KeyCode.D), new(KeyboardKey.W, KeyCode.W), new(KeyboardKey.S, KeyCode.S),
+        new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
+        new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
+        new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
+    ];
+
+    private readonly World world;
+    private readonly InputSource keyboard;
+    private readonly InputSource mouse;
+    private readonly InputSource gamepad;
+    private readonly IPointerClickSource? clicks;
+    private readonly List<TextField> fields = new(4);
+    private readonly StringBuilder typed = new(16);
+    private Vector2 lastPointer = new(-1, -1);
+    private bool pointerHeld;
+    private bool wasFocused = true;
+
+    public DesktopInput(World world, IPointerClickSource? clicks)
+    {
+        this.world = world;
+        this.clicks = clicks;
+        keyboard = world.Input.CreateSource("keyboard");
+        mouse = world.Input.CreateSource("mouse");
+        gamepad = world.Input.CreateSource("gamepad");
+    }
+
+    public void Poll(bool focused)
+    {
+        if (!focused)
+        {
+            if (wasFocused)
+            {
+                LetGo();
+            }
+
+            wasFocused = false;
+            world.Input.Enabled = false;
+            clicks?.Drain();
+            return;
+        }
+
+        wasFocused = true;
+        world.Input.Enabled = true;
+        PollPointer();
+        PollKeyboard();
+        PollGamepad();
+        PollText();
+    }
+
+    private void LetGo()
+    {
+        if (pointerHeld)
+        {
+            world.Ui.PointerUp(lastPointer);
+            pointerHeld = false;
+        }
+
+        keyboard.ReleaseAll();
+        mouse.ReleaseAll();
+        gamepad.ReleaseAll();
+    }
+
+    private void PollPointer()
+    {
+        var position = Raylib.GetMousePosition();
+        var delta = Raylib.GetMouseDelta();
+        mouse.SetAxis(InputSystem.MouseX, delta.X * MouseAxisPerPixel);
+        if (position != lastPointer)
+        {
+            world.Ui.PointerMove(position);
+            lastPointer = position;
+        }
+
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+
+        // A press and release that both fell between two frames leave no trace in the button state;
+        // the click source counts them from the device itself.
+        var (presses, releases) = clicks?.Drain() ?? (0, 0);
+        if (presses > 0 && releases > 0 && !pressed && !released && !down && !pointerHeld)
+        {
+            world.Ui.PointerDown(position);
+            world.Ui.PointerUp(position);
+            return;
+        }
+
+        if ((pressed || down) && !pointerHeld)
+        {
+            world.Ui.PointerDown(position);
+            pointerHeld = true;
+        }
+
+        if ((released || !down) && pointerHeld)
+        {
+            world.Ui.PointerUp(position);
+            pointerHeld = false;
+        }
+
+        mouse.SetKey(KeyCode.Mouse0, down);
+        mouse.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+    }
+
+    private void PollKeyboard()
+    {
+        foreach (var binding in Keys)
+        {
+            var down = Raylib.IsKeyDown(binding.Key);
+            keyboard.SetKey(binding.Code, down);
+            if (!down && Raylib.IsKeyPressed(binding.Key))
+            {
+                keyboard.Tap(binding.Code);
+            }
+        }
+
+        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
+        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
+        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
+        var downKey = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S);
+        keyboard.SetAxis(InputSystem.Horizontal, (right ? 1f : 0f) - (left ? 1f : 0f));
+        keyboard.SetAxis(InputSystem.Vertical, (up ? 1f : 0f) - (downKey ? 1f : 0f));
+    }
+
+    private void PollGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return;
+        }
+
+        var x = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        var y = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -0.5f;
+        var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > 0.5f;
+        var padUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y > 0.5f;
+        var padDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y < -0.5f;
+        gamepad.SetAxis(InputSystem.Horizontal, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? -1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : x);
+        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : y);
+        gamepad.SetKey(KeyCode.LeftArrow, padLeft);
+        gamepad.SetKey(KeyCode.RightArrow, padRight);
+        gamepad.SetKey(KeyCode.UpArrow, padUp);
+        gamepad.SetKey(KeyCode.DownArrow, padDown);
+        var a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        gamepad.SetKey(KeyCode.Return, a);
+        gamepad.SetKey(KeyCode.JoystickButton0, a);
+        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2));
+        gamepad.SetKey(KeyCode.Space, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+    }
+
+    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
+
+    private void PollText()
+    {
+        var field = FocusedField();
+        typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c))
+            {
+                typed.Append(new Rune(c).ToString());
+            }
+        }
+
+        if (field == null)
+        {
+            return;
+        }
+
+        if (typed.Length > 0)
+        {
+            field.Insert(typed.ToString());
+        }
+
+        if (Repeated(KeyboardKey.Backspace))
+        {
+            field.Backspace();
+        }
+
+        if (Repeated(KeyboardKey.Delete))
+        {
+            field.Delete();
+        }
+
+        if (Repeated(KeyboardKey.Left))
+        {
+            field.MoveCaret(-1);
+        }
+
+        if (Repeated(KeyboardKey.Right))
+        {
+            field.MoveCaret(1);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Home))
+        {
+            field.Home();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.End))
+        {
+            field.End();
+        }
+    }
+
+    private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
+
+    private TextField? FocusedField()
+    {
+        fields.Clear();
+        world.FindObjectsOfType(fields);
+        foreach (var f in fields)
+        {
+            if (f.IsActiveAndEnabled && f.IsFocused)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using GoalDash.Desktop.Assets;
+using GoalDash.Desktop.Ui;
+using GoalDash.Engine;
+using GoalDash.Game.Scenes;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// The uploaded meshes and textures, all generated at start-up. An unknown name draws as a box or a plain
+/// colour, with one log line per name.
+/// </summary>
+internal sealed class AssetLibrary : IDisposable
+{
+    /// <summary>The soft round shadow drawn under cars and balls.</summary>
+    public const string BlobShadow = "~blob_shadow";
+
+    private readonly GameLog log;
+    private readonly FontCache fonts;
+    private readonly Dictionary<string, GpuModel> models = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, GpuTexture> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private GpuModel fallbackModel = null!;
+    private GpuTexture white = null!;
+
+    public AssetLibrary(GameLog log, FontCache fonts)
+    {
+        this.log = log;
+        this.fonts = fonts;
+    }
+
+    public GpuTexture White => white;
+
+    public IReadOnlyDictionary<string, GpuModel> Models => models;
+
+    public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
+
+    public void Load()
+    {
+        var canvases = new Dictionary<string, Canvas>(StringComparer.Ordinal);
+        var painted = new List<KeyValuePair<string, Func<Canvas>>>(ProceduralTextures.All);
+        var results = new Canvas[painted.Count];
+        Parallel.For(0, painted.Count, i => results[i] = painted[i].Value());
+        for (var i = 0; i < painted.Count; i++)
+        {
+            textures[painted[i].Key] = Upload(painted[i].Key, results[i]);
+        }
+
+        white = Upload("~white", ProceduralTextures.Fallback());
+        var shadow = new Canvas(64, 64);
+        shadow.Paint((u, v) =>
+        {
+            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            return new Vector4(0, 0, 0, Math.Clamp(1f - (d * d), 0f, 1f));
+        });
+        textures[BlobShadow] = Upload(BlobShadow, shadow);
+
+        var meshes = new List<KeyValuePair<string, Func<MeshData>>>(ProceduralMeshes.All);
+        var built = new MeshData[meshes.Count];
+        Parallel.For(0, meshes.Count, i => built[i] = meshes[i].Value());
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            models[meshes[i].Key] = MeshUploader.Upload(built[i]);
+        }
+
+        fallbackModel = MeshUploader.Upload(ProceduralMeshes.Fallback());
+    }
+
+    public GpuModel GetModel(string name)
+    {
+        if (models.TryGetValue(name, out var model))
+        {
+            return model;
+        }
+
+        Report("mesh", name);
+        return fallbackModel;
+    }
+
+    /// <summary>The texture of a name; null or empty is plain white.</summary>
+    public GpuTexture GetTexture(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return white;
+        }
+
+        if (textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+
+        Report("texture", name);
+        return white;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in models.Values)
+        {
+            Unload(m);
+        }
+
+        foreach (var t in textures.Values)
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+
+        if (fallbackModel != null)
+        {
+            Unload(fallbackModel);
+        }
+
+        if (white != null)
+        {
+            Raylib.UnloadTexture(white.Texture);
+        }
+    }
+
+    private static void Unload(GpuModel model)
+    {
+        foreach (var slot in model.Slots)
+        {
+            foreach (var mesh in slot)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
+    }
+
+    private void Report(string kind, string name)
+    {
+        if (reported.Add(kind + ":" + name))
+        {
+            log.Info($"unknown {kind} '{name}': drawn as a stand-in");
+        }
+    }
+
+    private unsafe GpuTexture Upload(string name, Canvas canvas)
+    {
+        var bytes = canvas.ToRgba8();
+        var translucent = false;
+        for (var i = 3; i < bytes.Length; i += 4)
+        {
+            if (bytes[i] < 250)
+            {
+                translucent = true;
+                break;
+            }
+        }
+
+        var data = Raylib.MemAlloc((uint)bytes.Length);
+        Marshal.Copy(bytes, 0, (nint)data, bytes.Length);
+        var image = new Image { Data = data, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        DrawCaption(name, ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var clamp = name.StartsWith("icon_", StringComparison.Ordinal) || name is AssetNames.Textures.Logo or AssetNames.Textures.MenuBackdrop or AssetNames.Textures.Glow
+            or AssetNames.Textures.Smoke or AssetNames.Textures.Spark or AssetNames.Textures.Coin or BlobShadow;
+        Raylib.SetTextureWrap(texture, clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return new GpuTexture(texture, translucent);
+    }
+
+    /// <summary>Words painted onto a few pictures: the logo, the banner and the boards' adverts.</summary>
+    private void DrawCaption(string name, ref Image image)
+    {
+        var gold = new Raylib_cs.Color(255, 205, 50, 255);
+        var ink = new Raylib_cs.Color(12, 20, 50, 255);
+        switch (name)
+        {
+            case AssetNames.Textures.Logo:
+                Outlined(ref image, "GoalDash", new Vector2(image.Width / 2f, image.Height / 2f), 150, gold, ink, 6);
+                break;
+            case AssetNames.Textures.Banner:
+                Outlined(ref image, "GOALDASH  CUP", new Vector2(image.Width / 2f, image.Height / 2f), 72, Raylib_cs.Color.White, ink, 3);
+                break;
+            case AssetNames.Textures.Audience1:
+            case AssetNames.Textures.Audience2:
+            case AssetNames.Textures.Audience3:
+                string[] adverts = ["GOALDASH", "TURBO", "NITRO", "SUPER KICK"];
+                var panel = image.Width / adverts.Length;
+                var y = image.Height - (image.Height / 8f);
+                for (var i = 0; i < adverts.Length; i++)
+                {
+                    Outlined(ref image, adverts[i], new Vector2((i * panel) + (panel / 2f), y), 44, Raylib_cs.Color.White, ink, 2);
+                }
+
+                break;
+        }
+    }
+
+    private void Outlined(ref Image image, string text, Vector2 centre, int size, Raylib_cs.Color fill, Raylib_cs.Color outline, int thickness)
+    {
+        var font = fonts.Get(bold: true, size);
+        var measured = Raylib.MeasureTextEx(font, text, size, 1f);
+        var maxWidth = image.Width * 0.94f;
+        if (measured.X > maxWidth)
+        {
+            size = (int)(size * maxWidth / measured.X);
+            measured = Raylib.MeasureTextEx(font, text, size, 1f);
+        }
+
+        var origin = centre - (measured / 2f);
+        for (var dx = -thickness; dx <= thickness; dx += thickness)
+        {
+            for (var dy = -thickness; dy <= thickness; dy += thickness)
+            {
+                Raylib.ImageDrawTextEx(ref image, font, text, origin + new Vector2(dx, dy), size, 1f, outline);
+            }
+        }
+
+        Raylib.ImageDrawTextEx(ref image, font, text, origin, size, 1f, fill);
+    }
+}

@@ -1,0 +1,6 @@
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>An uploaded texture and whether any of its pixels is see-through (then it is drawn after the solid scene).</summary>
+internal sealed record GpuTexture(Texture2D Texture, bool HasTranslucency);

@@ -1,0 +1,283 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Scenes;
+using Raylib_cs;
+using EngineColor = GoalDash.Engine.Color;
+using RayColor = Raylib_cs.Color;
+using Transform = GoalDash.Engine.Transform;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene a world holds from its render data. Game space is mirrored in X on the way to the GPU
+/// (see <see cref="MeshUploader"/>), so +X appears to the right of a camera looking along +Z.
+/// Reuses every buffer: steady drawing allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>How far bodies may move in one step and still be blended; a longer move is a teleport and snaps.</summary>
+    public const float MaxBlendDistance = 5f;
+
+    private const float ShadowHeight = 0.03f;
+    private const float ShadowOpacity = 0.5f;
+    private const float FogStartFraction = 0.35f;
+    private const float FogEnd = 420f;
+
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    private static readonly Engine.Material DefaultMaterial = new("default", new EngineColor(0.8f, 0.8f, 0.8f));
+
+    private readonly AssetLibrary assets;
+    private readonly LitShader shader;
+    private readonly List<MeshRenderer> renderers = new(512);
+    private readonly List<ParticleSystem> particleSystems = new(64);
+    private readonly List<SpriteRenderer> sprites = new(64);
+    private readonly List<DrawItem> translucent = new(256);
+    private readonly List<Vector4> shadows = new(64);
+    private Raylib_cs.Material material;
+    private Camera3D view;
+
+    public SceneRenderer(AssetLibrary assets)
+    {
+        this.assets = assets;
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>The view of the last frame, in GPU space.</summary>
+    public Camera3D View => view;
+
+    /// <summary>Game-space model matrix to the GPU's (column-major) form.</summary>
+    public static Matrix4x4 ToGpu(Matrix4x4 gameModel) => Matrix4x4.Transpose(MirrorX * gameModel * MirrorX);
+
+    public static RayColor ToRay(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
+
+    public void Draw(World world, int width, int height)
+    {
+        DrawCallsLastFrame = 0;
+        var camera = Camera.Main(world);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RayColor(12, 16, 32, 255));
+            return;
+        }
+
+        var sky = camera.ClearColor;
+        Raylib.ClearBackground(ToRay(sky));
+        DrawSky(sky, width, height);
+
+        var pose = camera.Transform;
+        var eye = pose.Position + camera.ShakeOffset;
+        view = new Camera3D
+        {
+            Position = MeshUploader.Mirror(eye),
+            Target = MeshUploader.Mirror(eye + pose.Forward),
+            Up = MeshUploader.Mirror(pose.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+
+        var light = world.FindObjectOfType<DirectionalLight>();
+        var sunDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f));
+        var sunColor = light == null ? new Vector3(1f, 0.96f, 0.88f) : ToVector(light.Color) * light.Intensity;
+        var ambient = light == null ? new Vector3(0.38f, 0.42f, 0.5f) : ToVector(light.Ambient);
+        var fogFar = MathF.Min(camera.FarClip, FogEnd);
+        shader.SetScene(MeshUploader.Mirror(sunDir), sunColor, ambient, view.Position, ToVector(sky), new Vector2(fogFar * FogStartFraction, fogFar));
+
+        Raylib.BeginMode3D(view);
+        var stepFraction = world.Time.StepFraction;
+        renderers.Clear();
+        world.FindObjectsOfType(renderers);
+        translucent.Clear();
+        shadows.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.Enabled)
+            {
+                continue;
+            }
+
+            var model = BlendedModel(r.Transform, stepFraction);
+            var gpu = assets.GetModel(r.Mesh);
+            var slots = r.SharedMaterials;
+            var position = model.Translation;
+            var distance = Vector3.Distance(position, eye);
+            for (var s = 0; s < gpu.Slots.Length; s++)
+            {
+                var mat = slots.Count == 0 ? DefaultMaterial : slots[Math.Min(s, slots.Count - 1)];
+                var texture = assets.GetTexture(mat.Texture);
+                var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
+                foreach (var mesh in gpu.Slots[s])
+                {
+                    if (seeThrough)
+                    {
+                        translucent.Add(new DrawItem { Mesh = mesh, Material = mat, Transform = model, Distance = distance });
+                    }
+                    else
+                    {
+                        DrawMesh(mesh, mat, texture, model);
+                    }
+                }
+            }
+
+            if (r.CastsBlobShadow)
+            {
+                var scale = r.Transform.LossyScale;
+                var size = MathF.Max(MathF.Max(scale.X, scale.Z), 1f) * (r.Mesh == AssetNames.Meshes.Sphere ? 1.1f : 2.6f);
+                var fade = Math.Clamp(1f - (position.Y / 12f), 0.15f, 1f);
+                shadows.Add(new Vector4(position.X, position.Z, size * (0.6f + (0.4f * fade)), fade));
+            }
+        }
+
+        DrawShadows();
+        translucent.Sort(FarthestFirst.Instance);
+        Rlgl.DisableDepthMask();
+        foreach (var item in translucent)
+        {
+            DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
+        }
+
+        DrawBillboards(world);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        shader.Dispose();
+    }
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    /// <summary>A body's pose blended between its last two physics steps; children of a body follow it.</summary>
+    private static Matrix4x4 BlendedModel(Transform transform, float fraction)
+    {
+        var model = transform.LocalToWorld;
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            var body = t.GameObject.GetComponent<Rigidbody>();
+            if (body == null || !body.Enabled || body.IsKinematic)
+            {
+                continue;
+            }
+
+            var current = t.Position;
+            if (Vector3.DistanceSquared(body.PreviousPosition, current) > MaxBlendDistance * MaxBlendDistance || fraction >= 1f)
+            {
+                return model;
+            }
+
+            var blendedPosition = Vector3.Lerp(body.PreviousPosition, current, fraction);
+            var blendedRotation = Quaternion.Slerp(body.PreviousRotation, t.Rotation, fraction);
+            var bodyNow = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(current);
+            var bodyBlended = Matrix4x4.CreateFromQuaternion(blendedRotation) * Matrix4x4.CreateTranslation(blendedPosition);
+            Matrix4x4.Invert(bodyNow, out var inverse);
+            return model * inverse * bodyBlended;
+        }
+
+        return model;
+    }
+
+    private static void DrawSky(EngineColor sky, int width, int height)
+    {
+        var top = new EngineColor(sky.R * 0.55f, sky.G * 0.6f, MathF.Min(1f, sky.B * 0.95f));
+        var horizon = EngineColor.Lerp(sky, EngineColor.White, 0.35f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRay(top), ToRay(horizon));
+        Raylib.DrawRectangle(0, height / 2, width, height - (height / 2), ToRay(horizon));
+    }
+
+    private unsafe void DrawMesh(Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
+    {
+        shader.SetSurface(mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
+        Raylib.DrawMesh(mesh, material, ToGpu(model));
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawShadows()
+    {
+        if (shadows.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        var plane = assets.GetModel(AssetNames.Meshes.Plane).Slots[0][0];
+        var shadowTexture = assets.GetTexture(AssetLibrary.BlobShadow);
+        foreach (var s in shadows)
+        {
+            var model = Matrix4x4.CreateScale(s.Z, 1f, s.Z) * Matrix4x4.CreateTranslation(s.X, ShadowHeight, s.Y);
+            var mat = ShadowMaterial(s.W);
+            DrawMesh(plane, mat, shadowTexture, model);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
+
+    private Engine.Material ShadowMaterial(float fade)
+    {
+        shadowMaterial.Color = new EngineColor(0f, 0f, 0f, ShadowOpacity * fade);
+        return shadowMaterial;
+    }
+
+    private void DrawBillboards(World world)
+    {
+        sprites.Clear();
+        world.FindObjectsOfType(sprites);
+        foreach (var sprite in sprites)
+        {
+            if (!sprite.Enabled)
+            {
+                continue;
+            }
+
+            var texture = assets.GetTexture(sprite.Texture).Texture;
+            Raylib.DrawBillboard(view, texture, MeshUploader.Mirror(sprite.Transform.Position), sprite.Size, ToRay(sprite.Color));
+        }
+
+        particleSystems.Clear();
+        world.FindObjectsOfType(particleSystems);
+        foreach (var system in particleSystems)
+        {
+            if (!system.Enabled || system.AliveCount == 0)
+            {
+                continue;
+            }
+
+            var confetti = system.Palette is { Length: > 0 };
+            var start = system.StartColor;
+            var additive = !confetti && MathF.Max(start.R, MathF.Max(start.G, start.B)) > 0.6f && (MathF.Max(start.R, MathF.Max(start.G, start.B)) - MathF.Min(start.R, MathF.Min(start.G, start.B))) > 0.3f;
+            var texture = assets.GetTexture(confetti ? null : additive ? AssetNames.Textures.Glow : AssetNames.Textures.Smoke).Texture;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (ref readonly var p in system.Particles)
+            {
+                if (p.Life <= 0f)
+                {
+                    continue;
+                }
+
+                var t = Math.Clamp(p.Age / p.Life, 0f, 1f);
+                var size = MathUtil.Lerp(system.StartSize, system.EndSize, t);
+                var colour = confetti ? p.Color.WithAlpha(p.Color.A * (1f - (t * t))) : EngineColor.Lerp(p.Color, system.EndColor, t);
+                if (confetti)
+                {
+                    var source = new Rectangle(0, 0, texture.Width, texture.Height);
+                    var wobble = new Vector2(size, size * (0.4f + (0.6f * MathF.Abs(MathF.Sin((p.Age * 9f) + p.Position.X)))));
+                    Raylib.DrawBillboardPro(view, texture, source, MeshUploader.Mirror(p.Position), view.Up, wobble, wobble / 2f, p.Age * 240f, ToRay(colour));
+                }
+                else
+                {
+                    Raylib.DrawBillboard(view, texture, MeshUploader.Mirror(p.Position), size, ToRay(colour));
+                }
+            }
+
+            Raylib.EndBlendMode();
+        }
+    }
+}
