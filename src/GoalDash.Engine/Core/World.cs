@@ -247,8 +247,10 @@ public sealed class World : IDisposable
     {
         Time.BeginFrame(deltaSeconds);
 
+        // Pointer events first: a held on-screen control then reads as held in this very frame.
+        Ui.ProcessPointer();
         Input.Sample();
-        Ui.ProcessInput();
+        Ui.ProcessNavigation();
 
         var steps = 0;
         var fixedDt = Time.FixedDeltaTime;

@@ -35,7 +35,8 @@ public sealed class InputSystem
 
     public bool GetKeyUp(KeyCode key) => wasHeld[(int)key] && !held[(int)key];
 
-    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
+    public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
     internal void Sample()
     {
@@ -76,7 +77,8 @@ public sealed class InputSystem
 
             foreach (var (name, value) in s.axes)
             {
-                axes[name] = Math.Clamp(GetAxis(name) + value, -1f, 1f);
+                // Raw sum here, clamped on read: a clamp per source would let the order of sources change the result.
+                axes[name] = (axes.TryGetValue(name, out var sum) ? sum : 0f) + value;
             }
         }
     }

@@ -80,9 +80,10 @@ public sealed class GameClock
     internal void EndPhysics(int steps, float step)
     {
         PhysicsStepsLastFrame = steps;
-        if (steps >= MaxStepsPerFrame && Accumulator > step)
+        if (steps >= MaxStepsPerFrame && Accumulator >= step)
         {
-            Accumulator = step;
+            // Drop the whole steps still owed; keep the fraction so the pose blend stays smooth.
+            Accumulator %= step;
         }
     }
 

@@ -45,7 +45,7 @@ internal sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.Owner.IsDestroyed)
+            if (r.Owner.IsDestroyed || r.Owner.GameObject.IsDestroyPending)
             {
                 r.IsRunning = false;
             }

@@ -61,7 +61,7 @@ internal sealed class Scheduler
             }
 
             calls.RemoveAt(i);
-            if (next.Owner == null || !next.Owner.IsDestroyed)
+            if (next.Owner == null || !(next.Owner.IsDestroyed || next.Owner.GameObject.IsDestroyPending))
             {
                 world.Call(next.Call, next.Owner);
             }

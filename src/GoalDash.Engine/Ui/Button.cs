@@ -6,9 +6,12 @@ namespace GoalDash.Engine;
 /// </summary>
 public sealed class Button : Component
 {
+    private GameEvent onClick = new();
+
     public bool Interactable { get; set; } = true;
 
-    public GameEvent OnClick { get; } = new();
+    /// <summary>Handlers of a click. A clone of a template gets its own copy of the template's listeners.</summary>
+    public GameEvent OnClick => onClick;
 
     /// <summary>Key held in the input layer while the pointer holds this button (on-screen boost, pedals).</summary>
     public KeyCode HoldKey { get; set; }
@@ -46,5 +49,13 @@ public sealed class Button : Component
 
         OnClick.Invoke();
         return true;
+    }
+
+    internal override void OnClonedFrom(Component source)
+    {
+        onClick = ((Button)source).onClick.Copy();
+        IsHovered = false;
+        IsPressed = false;
+        IsFocused = false;
     }
 }

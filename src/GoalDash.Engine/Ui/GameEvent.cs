@@ -13,6 +13,13 @@ public sealed class GameEvent
 
     public void RemoveAllListeners() => listeners.Clear();
 
+    internal GameEvent Copy()
+    {
+        var copy = new GameEvent();
+        copy.listeners.AddRange(listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         // Index loop over a count taken first: a listener may add another.

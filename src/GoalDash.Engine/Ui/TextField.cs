@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace GoalDash.Engine;
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class TextField : Component
         set => caret = SnapToBoundary(Math.Clamp(value, 0, text.Length));
     }
 
+    /// <summary>Types text at the caret: control characters and broken surrogate halves are dropped, and what does not fit is cut at a character boundary.</summary>
     public void Insert(string typed)
     {
         if (string.IsNullOrEmpty(typed))
@@ -48,19 +51,41 @@ public sealed class TextField : Component
             return;
         }
 
-        var piece = typed.Length > room ? typed[..room] : typed;
-        if (piece.Length > 0 && char.IsHighSurrogate(piece[^1]))
+        var piece = new StringBuilder(Math.Min(typed.Length, room));
+        for (var i = 0; i < typed.Length && piece.Length < room; i++)
         {
-            piece = piece[..^1];
+            var ch = typed[i];
+            if (char.IsHighSurrogate(ch))
+            {
+                // A pair goes in whole or not at all.
+                if (i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]))
+                {
+                    if (piece.Length + 2 > room)
+                    {
+                        break;
+                    }
+
+                    piece.Append(ch).Append(typed[i + 1]);
+                    i++;
+                }
+
+                continue;
+            }
+
+            if (char.IsLowSurrogate(ch) || char.IsControl(ch))
+            {
+                continue;
+            }
+
+            piece.Append(ch);
         }
 
-        // Control characters never enter a name.
-        if (piece.Any(char.IsControl))
+        if (piece.Length == 0)
         {
-            piece = new string(piece.Where(ch => !char.IsControl(ch)).ToArray());
+            return;
         }
 
-        text = text.Insert(caret, piece);
+        text = text.Insert(caret, piece.ToString());
         caret += piece.Length;
         Mirror();
     }

@@ -12,6 +12,12 @@ public sealed class UiSystem
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
+    // Window pixels a button must lie ahead of the focused one to count as "in that direction".
+    private const float NavigationMinimumStep = 1f;
+
+    // How much sideways offset weighs against distance ahead when picking the next button.
+    private const float NavigationAcrossWeight = 2f;
+
     private readonly World world;
     private readonly List<PointerEvent> pending = new(16);
     private readonly List<UiRect> drawOrder = new(256);
@@ -22,11 +28,17 @@ public sealed class UiSystem
     private GameObject? dragTarget;
     private Vector2 lastDragPosition;
     private long drawOrderFrame = -1;
+    private Button? focused;
+    private PointerDrag currentDrag;
+
+    // Made once: a lambda that captured the drag would allocate every frame of a drag.
+    private readonly Action<Component> dragCall;
 
     internal UiSystem(World world)
     {
         this.world = world;
         onScreen = world.Input.CreateSource("on-screen controls");
+        dragCall = c => c.OnDrag(currentDrag);
     }
 
     public float ScreenWidth { get; private set; } = ReferenceWidth;
@@ -39,6 +51,15 @@ public sealed class UiSystem
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerHeld { get; private set; }
+
+    /// <summary>
+    /// Arrow keys and Tab move a focus among the shown clickable buttons, Return, Space or gamepad button 0
+    /// click it. Off by default: in a match the arrows steer the car.
+    /// </summary>
+    public bool KeyboardNavigation { get; set; }
+
+    /// <summary>The button keyboard navigation has focused, or null.</summary>
+    public Button? FocusedButton => focused;
 
     public void SetScreenSize(float width, float height)
     {
@@ -99,6 +120,27 @@ public sealed class UiSystem
     public Button? HitTest(Vector2 position)
     {
         RebuildDrawOrder();
+        return HitTestCurrent(position);
+    }
+
+    /// <summary>Whether any element that takes the pointer lies under the point (so a press there does not reach the 3D scene).</summary>
+    public bool IsOverUi(Vector2 position)
+    {
+        RebuildDrawOrder();
+        return IsOverUiCurrent(position);
+    }
+
+    /// <summary>Moves the keyboard focus to a button; null clears it. Ignored unless the button can take focus now.</summary>
+    public void Focus(Button? button)
+    {
+        if (button == null || IsNavigable(button))
+        {
+            SetFocused(button);
+        }
+    }
+
+    private Button? HitTestCurrent(Vector2 position)
+    {
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
             var rect = drawOrder[i];
@@ -116,10 +158,8 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Whether any element that takes the pointer lies under the point (so a press there does not reach the 3D scene).</summary>
-    public bool IsOverUi(Vector2 position)
+    private bool IsOverUiCurrent(Vector2 position)
     {
-        RebuildDrawOrder();
         for (var i = drawOrder.Count - 1; i >= 0; i--)
         {
             var rect = drawOrder[i];
@@ -134,8 +174,14 @@ public sealed class UiSystem
         return false;
     }
 
-    internal void ProcessInput()
+    /// <summary>Step 1 of the frame, before the input sample: queued pointer events become presses, holds and clicks.</summary>
+    internal void ProcessPointer()
     {
+        if (pending.Count > 0)
+        {
+            RebuildDrawOrder();
+        }
+
         for (var i = 0; i < pending.Count; i++)
         {
             var e = pending[i];
@@ -143,7 +189,7 @@ public sealed class UiSystem
             switch (e.Kind)
             {
                 case PointerEventKind.Move:
-                    SetHovered(HitTest(e.Position));
+                    SetHovered(HitTestCurrent(e.Position));
                     break;
                 case PointerEventKind.Down:
                     PointerHeld = true;
@@ -167,6 +213,61 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Step 1 of the frame, after the input sample: arrow keys and Tab move the focus, the confirm keys click it.</summary>
+    internal void ProcessNavigation()
+    {
+        if (!KeyboardNavigation)
+        {
+            SetFocused(null);
+            return;
+        }
+
+        RebuildDrawOrder();
+        if (focused == null || !IsNavigable(focused))
+        {
+            SetFocused(FirstNavigable());
+        }
+
+        if (focused == null)
+        {
+            return;
+        }
+
+        var input = world.Input;
+        // While a name is being typed, Space is a letter and Left/Right move the caret.
+        var typing = HasFocusedTextField();
+        if (input.GetKeyDown(KeyCode.Tab))
+        {
+            SetFocused(NextInOrder(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1));
+        }
+        else if (input.GetKeyDown(KeyCode.UpArrow))
+        {
+            MoveFocus(new Vector2(0f, -1f));
+        }
+        else if (input.GetKeyDown(KeyCode.DownArrow))
+        {
+            MoveFocus(new Vector2(0f, 1f));
+        }
+        else if (!typing && input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            MoveFocus(new Vector2(-1f, 0f));
+        }
+        else if (!typing && input.GetKeyDown(KeyCode.RightArrow))
+        {
+            MoveFocus(new Vector2(1f, 0f));
+        }
+
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickButton0) || (!typing && input.GetKeyDown(KeyCode.Space)))
+        {
+            // The same rule as a pointer click: the button must be the clickable one on top at its own centre.
+            var target = focused;
+            if (target != null && IsNavigable(target))
+            {
+                target.Click();
+            }
+        }
+    }
+
     /// <summary>Sends the drag of a pointer held on a 3D object to that object's components; step 3 of the frame.</summary>
     internal void UpdateDrags()
     {
@@ -181,13 +282,13 @@ public sealed class UiSystem
             return;
         }
 
-        var drag = new PointerDrag(PointerPosition, PointerPosition - lastDragPosition);
+        currentDrag = new PointerDrag(PointerPosition, PointerPosition - lastDragPosition);
         lastDragPosition = PointerPosition;
         foreach (var c in dragTarget.components)
         {
             if ((c.Callbacks & CallbackMask.Drag) != 0 && c.IsActiveAndEnabled)
             {
-                world.Call(c, x => x.OnDrag(drag));
+                world.Call(c, dragCall);
             }
         }
 
@@ -207,12 +308,13 @@ public sealed class UiSystem
         pressed = null;
         hovered = null;
         dragTarget = null;
+        SetFocused(null);
         onScreen.ReleaseAll();
     }
 
     private void PressAt(Vector2 position)
     {
-        var hit = HitTest(position);
+        var hit = HitTestCurrent(position);
         if (hit != null)
         {
             pressed = hit;
@@ -230,7 +332,7 @@ public sealed class UiSystem
             return;
         }
 
-        if (IsOverUi(position))
+        if (IsOverUiCurrent(position))
         {
             return;
         }
@@ -260,9 +362,12 @@ public sealed class UiSystem
 
         wasPressed.IsPressed = false;
         ReleaseHold(wasPressed);
-        if (HitTest(position) == wasPressed)
+        if (HitTestCurrent(position) == wasPressed)
         {
             wasPressed.Click();
+
+            // The handler may have opened or closed panels; later events of this frame see the new layout.
+            RebuildDrawOrder();
         }
     }
 
@@ -306,13 +411,135 @@ public sealed class UiSystem
             }
         }
 
-        roots.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.CreationIndex.CompareTo(b.CreationIndex));
+        roots.Sort(RootOrder.Instance);
         foreach (var root in roots)
         {
             if (root.GameObject.ActiveInHierarchy)
             {
                 Collect(root.GameObject);
             }
+        }
+    }
+
+    /// <summary>A button focus can rest on: clickable and the top-most pointer target at its own centre (not under a dialog's backdrop).</summary>
+    private bool IsNavigable(Button button)
+    {
+        if (!button.IsClickable)
+        {
+            return false;
+        }
+
+        var rect = button.GameObject.GetComponent<UiRect>();
+        return rect != null && rect.Enabled && HitTestCurrent(Resolve(rect).Center) == button;
+    }
+
+    private Button? FirstNavigable()
+    {
+        foreach (var rect in drawOrder)
+        {
+            var button = rect.GameObject.GetComponent<Button>();
+            if (button != null && IsNavigable(button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The next (or previous) navigable button in drawing order after the focused one, wrapping round.</summary>
+    private Button? NextInOrder(int direction)
+    {
+        var start = -1;
+        for (var i = 0; i < drawOrder.Count; i++)
+        {
+            if (drawOrder[i].GameObject == focused?.GameObject)
+            {
+                start = i;
+                break;
+            }
+        }
+
+        for (var n = 1; n <= drawOrder.Count; n++)
+        {
+            var index = (((start + (direction * n)) % drawOrder.Count) + drawOrder.Count) % drawOrder.Count;
+            var button = drawOrder[index].GameObject.GetComponent<Button>();
+            if (button != null && IsNavigable(button))
+            {
+                return button;
+            }
+        }
+
+        return focused;
+    }
+
+    /// <summary>Moves the focus to the nearest navigable button whose centre lies in <paramref name="direction"/> (window pixels, +Y down).</summary>
+    private void MoveFocus(Vector2 direction)
+    {
+        var from = Resolve(focused!.GameObject.GetComponent<UiRect>()!).Center;
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var rect in drawOrder)
+        {
+            var button = rect.GameObject.GetComponent<Button>();
+            if (button == null || button == focused || !IsNavigable(button))
+            {
+                continue;
+            }
+
+            var delta = Resolve(rect).Center - from;
+            var along = Vector2.Dot(delta, direction);
+            if (along <= NavigationMinimumStep)
+            {
+                continue;
+            }
+
+            // Off-axis distance counts extra, so a button straight ahead beats a nearer one off to the side.
+            var across = MathF.Abs((delta.X * direction.Y) - (delta.Y * direction.X));
+            var score = along + (across * NavigationAcrossWeight);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        if (best != null)
+        {
+            SetFocused(best);
+        }
+    }
+
+    private bool HasFocusedTextField()
+    {
+        foreach (var rect in drawOrder)
+        {
+            var field = rect.GameObject.GetComponent<TextField>();
+            if (field != null && field.IsActiveAndEnabled && field.IsFocused)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SetFocused(Button? button)
+    {
+        if (focused == button)
+        {
+            return;
+        }
+
+        if (focused != null)
+        {
+            focused.IsFocused = false;
+        }
+
+        focused = button;
+        if (button != null)
+        {
+            button.IsFocused = true;
         }
     }
 
