@@ -139,6 +139,7 @@ public sealed class FileLogSink : IDisposable
             }
 
             var bytes = Utf8.GetBytes(batch.ToString());
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             RotateIfFull(bytes.Length);
             using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(bytes);

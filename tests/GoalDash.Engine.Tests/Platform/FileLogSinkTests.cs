@@ -9,12 +9,12 @@ public sealed class FileLogSinkTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Lines_from_the_game_log_are_appended_across_runs_in_order()
+    public void Lines_from_the_game_log_are_appended_across_runs_in_order_in_a_folder_made_on_demand()
     {
         for (var run = 0; run < 2; run++)
         {
             var log = new GameLog();
-            using var sink = new FileLogSink(folder.Path);
+            using var sink = new FileLogSink(Path.Combine(folder.Path, "new"));
             log.AddSink(sink.Write);
             for (var i = 0; i < 100; i++)
             {
@@ -24,7 +24,7 @@ public sealed class FileLogSinkTests : IDisposable
             log.Error("Zoë failed");
         }
 
-        var lines = File.ReadAllLines(folder.File(FileLogSink.FileName));
+        var lines = File.ReadAllLines(Path.Combine(folder.Path, "new", FileLogSink.FileName));
         Assert.Equal(202, lines.Length);
         Assert.EndsWith("run 0 line 0", lines[0], StringComparison.Ordinal);
         Assert.EndsWith("run 1 line 99", lines[200], StringComparison.Ordinal);
