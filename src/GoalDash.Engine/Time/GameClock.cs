@@ -57,8 +57,15 @@ public sealed class GameClock
 
     internal double Accumulator { get; private set; }
 
+    /// <summary>Between the start and the end of <see cref="World.Frame"/>.</summary>
+    internal bool InFrame { get; private set; }
+
+    /// <summary>The frame count the next frame will run under: "next frame" for a wait begun now.</summary>
+    internal long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
+
     internal void BeginFrame(float realDelta)
     {
+        InFrame = true;
         if (!float.IsFinite(realDelta) || realDelta < 0f)
         {
             realDelta = 0f;
@@ -87,5 +94,9 @@ public sealed class GameClock
         }
     }
 
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
 }

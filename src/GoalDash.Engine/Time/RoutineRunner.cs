@@ -90,7 +90,8 @@ internal sealed class RoutineRunner
 
         r.ResumeAtGameTime = 0;
         r.ResumeAtRealTime = 0;
-        r.ResumeAtFrame = world.Time.FrameCount + 1;
+        // Begun between frames (a test, the first scene's build), "next frame" is the coming one.
+        r.ResumeAtFrame = world.Time.NextFrame;
         switch (r.Body.Current)
         {
             case WaitForSeconds w:
