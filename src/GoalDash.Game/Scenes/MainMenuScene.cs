@@ -1,12 +1,90 @@
 using GoalDash.Engine;
+using GoalDash.Game.Frontend;
 
 namespace GoalDash.Game.Scenes;
 
-/// <summary>Builds the "MainMenu" scene.</summary>
+/// <summary>
+/// Builds the "MainMenu" scene: the showroom stage, the panels over it, and the front-end components. The
+/// components sit on objects of their own that stay active for the whole scene, since the panels find them by
+/// type while their own panels are hidden; the scene opens on the name entry panel and the opening choice
+/// moves on from there.
+/// </summary>
 public static class MainMenuScene
 {
+    public const int PanelsSortOrder = 0;
+    public const int OverlaySortOrder = 5;
+    public const int DialogSortOrder = 10;
+    public const int LoadingSortOrder = 20;
+
     public static void Build(World world)
     {
-        world.CreateObject("Menu placeholder");
+        // Settings first: it restores the sound switches before the music source starts by itself.
+        var settings = world.CreateObject("Settings").AddComponent<Settings>();
+        var menuObj = world.CreateObject("Menu");
+        var menu = menuObj.AddComponent<Menu>();
+        menuObj.AddComponent<MenuKeyboardNavigation>();
+        var playerName = world.CreateObject("Player Name").AddComponent<PlayerName>();
+        var levels = world.CreateObject("Level Selection").AddComponent<LevelSelection>();
+        var garage = world.CreateObject("Car Selection").AddComponent<CarSelection>();
+        var shop = world.CreateObject("Ball Selection").AddComponent<BallSelection>();
+
+        settings.buttonSound = Sound(world, "Click Sound", AssetNames.Sounds.Click, ClickSeconds, music: false);
+        settings.bgMusic = Sound(world, "Menu Music", AssetNames.Sounds.MenuMusic, MusicLoopSeconds, music: true);
+
+        var stage = MenuStageBuilder.Build(world);
+        var ui = new UiBuilder(world);
+        var canvas = ui.Canvas("Menu Canvas", PanelsSortOrder);
+        var menuPanel = MenuPanelBuilder.BuildMenuPanel(ui, canvas, menu);
+        var levelPanel = LevelPanelBuilder.Build(ui, world, canvas, levels);
+        var garagePanel = GaragePanelBuilder.Build(ui, canvas, garage, DialogSortOrder);
+        var shopPanel = ShopPanelBuilder.Build(ui, canvas, shop, DialogSortOrder, LoadingSortOrder);
+        var namePanel = MenuPanelBuilder.BuildNamePanel(ui, canvas, playerName);
+        var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder);
+        var exitPanel = MenuPanelBuilder.BuildExitPanel(ui, menu, OverlaySortOrder);
+        settingsPanel.SetActive(false);
+
+        menu.levelSelectionPanel = levelPanel;
+        menu.carSelectionPanel = garagePanel;
+        menu.settingsPanel = settingsPanel;
+        menu.exitPanel = exitPanel;
+        menu.allCars = stage.AllCars;
+        menu.storeLinks = world.Store is FileKeyValueStore file ? StoreLinks.Load(file.Folder, world.Platform.Log) : StoreLinks.Defaults;
+
+        playerName.menuPanel = menuPanel;
+        playerName.levelPanel = levelPanel;
+
+        levels.carSelectionPanel = garagePanel;
+        levels.settingsPanel = settingsPanel;
+        levels.menuPanel = menuPanel;
+        levels.allCars = stage.AllCars;
+
+        garage.cars = stage.Cars;
+        garage.carsPrice = [.. CarCatalog.Cars.Select(c => c.Price)];
+        garage.menu = menuPanel;
+        garage.levelSelectionPanel = levelPanel;
+        garage.ballSelectionPanel = shopPanel;
+        garage.allCars = stage.AllCars;
+        garage.allBalls = stage.AllBalls;
+
+        shop.balls = stage.Balls;
+        shop.ballsPrice = [.. BallCatalog.Balls.Select(b => b.Price)];
+        shop.carSelectionPanel = garagePanel;
+        shop.allCars = stage.AllCars;
+        shop.allBalls = stage.AllBalls;
+        shop.leftParticle = stage.LeftParticle;
+        shop.rightParticle = stage.RightParticle;
+        shop.coin = stage.Coin;
+    }
+
+    private const float ClickSeconds = 0.08f;
+    private const float MusicLoopSeconds = 32f;
+
+    private static AudioSource Sound(World world, string name, string clip, float seconds, bool music)
+    {
+        var source = world.CreateObject(name).AddComponent<AudioSource>();
+        source.Clip = new AudioClip(clip, seconds);
+        source.Loop = music;
+        source.PlayOnEnable = music;
+        return source;
     }
 }

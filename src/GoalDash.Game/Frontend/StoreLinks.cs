@@ -1,0 +1,75 @@
+using System.Text.Json;
+using GoalDash.Engine;
+
+namespace GoalDash.Game.Frontend;
+
+/// <summary>
+/// The two store pages the main menu opens. Built-in addresses unless a <c>store-links.json</c> beside the
+/// profile gives others, as <c>{"moreGames": "https://…", "rateUs": "https://…"}</c>; either entry may be left out.
+/// </summary>
+public sealed record StoreLinks(string MoreGames, string RateUs)
+{
+    public const string FileName = "store-links.json";
+    public const string DefaultMoreGames = "https://play.goaldash.example/developer";
+    public const string DefaultRateUs = "https://play.goaldash.example/goaldash";
+
+    // A links file is a few lines; anything bigger is not one.
+    private const int MaxFileBytes = 16 * 1024;
+
+    public static readonly StoreLinks Defaults = new(DefaultMoreGames, DefaultRateUs);
+
+    /// <summary>
+    /// Reads the links file from <paramref name="folder"/>. A missing file gives the defaults quietly; an unreadable
+    /// or malformed one gives the defaults with a log line. Addresses are not checked here: opening refuses anything but http(s).
+    /// </summary>
+    public static StoreLinks Load(string folder, GameLog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return Defaults;
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                log.Info($"{FileName} is larger than {MaxFileBytes} bytes; using the built-in store links");
+                return Defaults;
+            }
+
+            return Parse(File.ReadAllBytes(path), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"could not read {FileName} ({e.Message}); using the built-in store links");
+            return Defaults;
+        }
+    }
+
+    public static StoreLinks Parse(ReadOnlySpan<byte> utf8, GameLog log)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(utf8.ToArray());
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Info($"{FileName} is not a JSON object; using the built-in store links");
+                return Defaults;
+            }
+
+            return new StoreLinks(
+                Entry(doc.RootElement, "moreGames") ?? DefaultMoreGames,
+                Entry(doc.RootElement, "rateUs") ?? DefaultRateUs);
+        }
+        catch (JsonException e)
+        {
+            log.Info($"{FileName} is not valid JSON ({e.Message}); using the built-in store links");
+            return Defaults;
+        }
+    }
+
+    private static string? Entry(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text ? text : null;
+}

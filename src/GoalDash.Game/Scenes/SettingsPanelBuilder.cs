@@ -1,0 +1,45 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Frontend;
+using static GoalDash.Game.Scenes.MenuWidgets;
+
+namespace GoalDash.Game.Scenes;
+
+/// <summary>The settings dialog: four rows, each a pair of buttons in one place of which only the current state's is shown.</summary>
+public static class SettingsPanelBuilder
+{
+    private const float FirstRowY = 130f;
+    private const float RowStep = 78f;
+    private static readonly Vector2 ToggleSize = new(200f, 60f);
+    private static readonly Vector2 ToggleOffset = new(-140f, 0f);
+
+    public static GameObject Build(UiBuilder ui, Settings settings, int sortOrder)
+    {
+        var dialog = Dialog(ui, "Settings Panel", sortOrder, "SETTINGS", "", out var card, height: 520f);
+        (settings.soundOnButton, settings.soundOffButton) = Row(ui, card, 0, "SOUND", AssetNames.Textures.IconSound,
+            ("ON", ButtonStyle.Success, settings.SoundOnButton), ("OFF", ButtonStyle.Danger, settings.SoundOffButton));
+        (settings.musicOnButton, settings.musicOffButton) = Row(ui, card, 1, "MUSIC", AssetNames.Textures.IconMusic,
+            ("ON", ButtonStyle.Success, settings.MusicOnButton), ("OFF", ButtonStyle.Danger, settings.MusicOffButton));
+        (settings.arrowButton, settings.wheelButton) = Row(ui, card, 2, "CONTROLS", AssetNames.Textures.IconSteeringWheel,
+            ("ARROWS", ButtonStyle.Primary, settings.ArrowControlButton), ("WHEEL", ButtonStyle.Accent, settings.WheelControlButton));
+        (settings.vibrationOnButton, settings.vibrationOffButton) = Row(ui, card, 3, "VIBRATION", AssetNames.Textures.IconVibration,
+            ("ON", ButtonStyle.Success, settings.VibrationOnButton), ("OFF", ButtonStyle.Danger, settings.VibrationOffButton));
+        ui.Button("Back Button", card, "BACK", BottomCenter, new Vector2(240f, 66f), new Vector2(0f, -50f), settings.BackButton, ButtonStyle.Primary);
+        settings.settingsPanel = dialog;
+        return dialog;
+    }
+
+    /// <summary>One setting: icon, name, and the pair of buttons; the first of the pair is shown as the scene opens.</summary>
+    private static (GameObject Shown, GameObject Hidden) Row(UiBuilder ui, GameObject card, int index, string title, string icon,
+        (string Text, ButtonStyle Style, Action Handler) first, (string Text, ButtonStyle Style, Action Handler) second)
+    {
+        var y = FirstRowY + (index * RowStep);
+        ui.Image(title + " Icon", card, icon, TopLeft, new Vector2(44f, 44f), new Vector2(64f, y), UiTheme.TextDim);
+        ui.Label(title + " Label", card, title, TopLeft, new Vector2(220f, 44f), new Vector2(206f, y), UiTheme.BodySize, UiTheme.Text, TextAlign.Left);
+        var offset = new Vector2(ToggleOffset.X, y);
+        var a = ui.Button(title + " " + first.Text + " Button", card, first.Text, TopRight, ToggleSize, offset, first.Handler, first.Style, UiTheme.SmallSize).GameObject;
+        var b = ui.Button(title + " " + second.Text + " Button", card, second.Text, TopRight, ToggleSize, offset, second.Handler, second.Style, UiTheme.SmallSize).GameObject;
+        b.SetActive(false);
+        return (a, b);
+    }
+}
