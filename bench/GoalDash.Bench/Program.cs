@@ -4,5 +4,15 @@ namespace GoalDash.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        // The window benchmark times whole frames itself; BenchmarkDotNet does not fit a window.
+        if (args.Length > 0 && args[0] == "render")
+        {
+            return Render.RenderBenchmark.Run(args[1..]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -172,7 +172,9 @@ internal static class ProceduralMeshes
             }
 
             var n = inward ? -outward : outward;
-            var u1 = u + (step * uPerUnit);
+
+            // Seen from inside, the ring runs the other way; reversing u keeps words on the boards readable.
+            var u1 = u + (step * uPerUnit * (inward ? -1f : 1f));
             b.Quad(p with { Y = y0 }, q with { Y = y0 }, q with { Y = y1 }, p with { Y = y1 }, n,
                 new Vector2(u, v1), new Vector2(u1, v1), new Vector2(u1, v0), new Vector2(u, v0));
             u = u1;

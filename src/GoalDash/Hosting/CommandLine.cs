@@ -60,7 +60,7 @@ public static class CommandLine
                     options = options with { ProfileDirectory = value };
                     break;
                 case "--scene":
-                    if (value == GameScenes.MainMenu || value == GameScenes.GamePlay)
+                    if (value == GameScenes.MainMenu || value == GameScenes.GamePlay || value == Hosting.ShowroomScene.Name)
                     {
                         options = options with { Scene = value };
                     }

@@ -45,6 +45,7 @@ internal sealed class GameSession : IDisposable
             RethrowCallbackExceptions = false,
         });
 
+        ShowroomScene.Register(world);
         if (options.HasMatchSelection)
         {
             var profile = new Game.Profile.PlayerProfile(world.Store);

@@ -134,6 +134,8 @@ internal sealed class WindowedGame
 
     private static void SaveScreenshot(string path, GameLog log)
     {
+        // 2D drawing is batched until the end of the frame; flush it so the picture has the UI.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -1,0 +1,60 @@
+using GoalDash.Game;
+
+namespace GoalDash.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void MatchChoicesImplyTheMatchScene()
+    {
+        var result = CommandLine.Parse(["--mode", "timer", "--level", "20", "--car", "6", "--ball", "0", "--seed", "7", "--frames", "90",
+            "--screenshot", "out/x.png", "--fixed-frame", "0.0166", "--autoplay", "--fps", "0", "--profile", "/tmp/p"]);
+
+        Assert.True(result.IsValid, result.Error);
+        var o = result.Options!;
+        Assert.Equal("GamePlay", o.Scene);
+        Assert.Equal(MatchMode.Timer, o.Mode);
+        Assert.Equal((20, 6, 0), (o.Level, o.Car, o.Ball));
+        Assert.Equal(7UL, o.Seed);
+        Assert.Equal(90, o.Frames);
+        Assert.Equal(0.0166f, o.FixedFrameSeconds);
+        Assert.True(o.Autoplay);
+        Assert.Equal(0, o.Fps);
+        Assert.Equal("/tmp/p", o.ProfileDirectory);
+    }
+
+    [Fact]
+    public void NoArgumentsOpenTheMenuAtTheDefaultRate()
+    {
+        var o = CommandLine.Parse([]).Options!;
+        Assert.Null(o.Scene);
+        Assert.False(o.HasMatchSelection);
+        Assert.Equal(DesktopOptions.DefaultFps, o.Fps);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--level")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "21")]
+    [InlineData("--level", "two")]
+    [InlineData("--car", "7")]
+    [InlineData("--ball", "-1")]
+    [InlineData("--mode", "arcade")]
+    [InlineData("--scene", "Credits")]
+    [InlineData("--frames", "0")]
+    [InlineData("--fps", "-5")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--fixed-frame", "0")]
+    [InlineData("--fixed-frame", "NaN")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--profile", "--headless")]
+    [InlineData("--scene", "MainMenu", "--level", "3")]
+    public void BadArgumentsAreRefusedWithAReason(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.IsValid);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+}

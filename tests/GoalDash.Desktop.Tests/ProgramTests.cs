@@ -1,0 +1,40 @@
+namespace GoalDash.Desktop.Tests;
+
+/// <summary>The real program as a player starts it, without a window.</summary>
+public class ProgramTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Theory]
+    [InlineData("--level", "30")]
+    [InlineData("--whatever")]
+    public void BadArgumentsExitWithCodeTwoAndAUsageLine(params string[] args)
+    {
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage: GoalDash", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADisplayItSaysSoInOneLineAndFails()
+    {
+        using var profile = new TempFolder();
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--profile", profile.Path, "--frames", "5");
+        Assert.NotEqual(0, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("no display: ", lines[0], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HeadlessRunsAMatchWithoutADisplayAndStoresTheSelection()
+    {
+        using var profile = new TempFolder();
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--headless", "--profile", profile.Path, "--level", "4", "--car", "2", "--frames", "30", "--fixed-frame", "0.02");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("30 frames in scene GamePlay", stderr, StringComparison.Ordinal);
+        var saved = File.ReadAllText(Path.Combine(profile.Path, "profile.json"));
+        Assert.Contains("\"Level\"", saved, StringComparison.Ordinal);
+        Assert.Contains("\"UnlockedLevel\"", saved, StringComparison.Ordinal);
+    }
+}
