@@ -64,7 +64,9 @@ public sealed class InputSystem
                     held[k] = true;
                 }
 
-                if (pressed && !wasHeld[k])
+                // A fresh press in a source counts even if the key read as held last frame:
+                // two quick taps in successive frames are two presses.
+                if (pressed)
                 {
                     down[k] = true;
                 }

@@ -73,6 +73,9 @@ public sealed class InputLayerTests : IDisposable
         rig.Host.Script.Tap(KeyCode.F);
         rig.Host.RunFrame();
         Assert.True(Input.GetKeyDown(KeyCode.F));
+        rig.Host.Script.Tap(KeyCode.F);
+        rig.Host.RunFrame();
+        Assert.True(Input.GetKeyDown(KeyCode.F), "a second quick tap in the next frame is a second press");
     }
 
     [Fact]
