@@ -167,6 +167,12 @@ public sealed class ParticleSystem : Component
             }
         }
 
+        if (particles[slot].Life <= 0f)
+        {
+            // Counted at once, so a burst shows in the count before the next update.
+            AliveCount++;
+        }
+
         var rnd = World.Random;
         var spread = SpreadDegrees * MathUtil.Deg2Rad;
         var theta = rnd.Range(0f, spread);
