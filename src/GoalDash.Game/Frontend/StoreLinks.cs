@@ -16,6 +16,8 @@ public sealed record StoreLinks(string MoreGames, string RateUs)
     // A links file is a few lines; anything bigger is not one.
     private const int MaxFileBytes = 16 * 1024;
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     public static readonly StoreLinks Defaults = new(DefaultMoreGames, DefaultRateUs);
 
     /// <summary>
@@ -52,6 +54,12 @@ public sealed record StoreLinks(string MoreGames, string RateUs)
     {
         try
         {
+            // Editors on some systems start a UTF-8 file with a byte order mark, which the parser refuses.
+            if (utf8.StartsWith(Utf8Bom))
+            {
+                utf8 = utf8[Utf8Bom.Length..];
+            }
+
             using var doc = JsonDocument.Parse(utf8.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {

@@ -103,7 +103,7 @@ public static class MenuStageBuilder
         for (var i = 0; i < 5; i++)
         {
             var x = (i - 2) * 8.5f;
-            Model(world, "Banner Wall " + (i + 1), AssetNames.Meshes.Board, new Vector3(x, 3.5f, -14f + (MathF.Abs(i - 2) * 1.5f)), new Vector3(8f, 7f, 1f), 180f - ((i - 2) * 12f),
+            Model(world, "Banner Wall " + (i + 1), AssetNames.Meshes.Board, new Vector3(x, 3.5f, -14f + (MathF.Abs(i - 2) * 1.5f)), new Vector3(8f, 7f, 1f), -(i - 2) * 12f,
                 new Material("banner wall", WallTint, AssetNames.Textures.Banner) { Emission = 0.15f });
         }
 
