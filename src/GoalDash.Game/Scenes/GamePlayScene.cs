@@ -1,12 +1,25 @@
 using GoalDash.Engine;
+using GoalDash.Game.Match;
 
 namespace GoalDash.Game.Scenes;
 
-/// <summary>Builds the "GamePlay" scene.</summary>
+/// <summary>
+/// Builds the "GamePlay" scene: the match controller and everything it refers to. Set-up happens in the
+/// controller's creation callback, once the whole scene exists.
+/// </summary>
 public static class GamePlayScene
 {
+    public const string MatchObjectName = "Match";
+
     public static void Build(World world)
     {
-        world.CreateObject("Match placeholder");
+        var gm = world.CreateObject(MatchObjectName).AddComponent<GameManager>();
+        StadiumBuilder.Build(world, gm);
+        LevelObjectsBuilder.Build(world, gm);
+        MatchCarBuilder.Build(world, gm);
+        MatchBallBuilder.Build(world, gm);
+        MatchEffectsBuilder.Build(world, gm);
+        GamePlayHudBuilder.Build(world, gm);
+        GamePlayPanelsBuilder.Build(world, gm);
     }
 }

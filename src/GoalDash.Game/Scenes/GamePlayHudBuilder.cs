@@ -1,0 +1,151 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+
+namespace GoalDash.Game.Scenes;
+
+/// <summary>
+/// The match's head-up display and on-screen controls: level, countdown, goal and money badges,
+/// mode badges, goal and "oops" messages, the set-ball overlay, the two steering layouts with their
+/// pedals, the boost, fire and pause buttons.
+/// </summary>
+public static class GamePlayHudBuilder
+{
+    public const string PauseButtonName = "PauseButton";
+    public const string SetBallButtonName = "SetBallButton";
+    public const string BoostButtonName = "BoostButton";
+
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    private static readonly Vector2 BadgeSize = new(230f, 60f);
+    private static readonly Vector2 BadgeSpot = new(135f, 45f);
+    private static readonly Color Transparent = Color.White.WithAlpha(0f);
+
+    public static void Build(World world, GameManager gm)
+    {
+        var ui = new UiBuilder(world);
+        BuildHud(ui, gm);
+        BuildControls(ui, gm);
+    }
+
+    private static void BuildHud(UiBuilder ui, GameManager gm)
+    {
+        var hud = ui.Canvas("HUD", sortOrder: 0);
+
+        var levelBadge = ui.Panel("LevelBadge", hud, TopLeft, BadgeSize, BadgeSpot, blocksPointer: false);
+        gm.levelNo = ui.Label("LevelCaption", levelBadge, "LEVEL", Centre, BadgeSize, default, UiTheme.BodySize, UiTheme.Gold);
+        gm.remainingChancesImage = levelBadge;
+
+        gm.bonusMode = Badge(ui, hud, "BonusBadge", "BONUS", UiTheme.Accent);
+        gm.timerMode = Badge(ui, hud, "TimeAttackBadge", "TIME ATTACK", UiTheme.Success);
+
+        var clock = ui.Panel("CountdownBadge", hud, TopCentre, new Vector2(210f, 66f), new Vector2(0f, 46f), blocksPointer: false);
+        ui.Image("CountdownIcon", clock, AssetNames.Textures.IconTimer, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(34f, 0f));
+        gm.timeText = ui.Label("CountdownText", clock, "00:05", Centre, new Vector2(140f, 60f), new Vector2(22f, 0f), UiTheme.HeadingSize);
+
+        var counter = ui.Panel("GoalCounter", hud, TopCentre, new Vector2(150f, 50f), new Vector2(0f, 112f), blocksPointer: false);
+        ui.Image("GoalCounterIcon", counter, AssetNames.Textures.IconBall, new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(28f, 0f));
+        gm.goalsText = ui.Label("GoalCounterText", counter, "0/1", Centre, new Vector2(100f, 46f), new Vector2(18f, 0f), UiTheme.BodySize);
+        var score = ui.Panel("ScoreBadge", hud, TopCentre, new Vector2(110f, 36f), new Vector2(-140f, 112f), UiTheme.Success, blocksPointer: false);
+        ui.Label("ScoreCaption", score, "SCORE", Centre, new Vector2(110f, 36f), default, UiTheme.SmallSize);
+        score.SetActive(false);
+        gm.goalsImage = score;
+
+        var wallet = ui.Panel("Wallet", hud, TopRight, new Vector2(210f, 56f), new Vector2(-225f, 45f), blocksPointer: false);
+        ui.Image("WalletIcon", wallet, AssetNames.Textures.IconCoin, new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(30f, 0f), UiTheme.Gold);
+        gm.earningText = ui.Label("WalletText", wallet, "$ 0", Centre, new Vector2(150f, 52f), new Vector2(20f, 0f), UiTheme.BodySize, UiTheme.Gold);
+
+        var bonusCaption = ui.Label("BonusCaption", hud, "BONUS LEVEL", TopCentre, new Vector2(500f, 50f), new Vector2(0f, 170f), UiTheme.HeadingSize, UiTheme.Accent);
+        bonusCaption.GameObject.SetActive(false);
+        gm.bonusModeText = bonusCaption.GameObject;
+
+        var goal = ui.Label("GoalMessage", hud, "GOAL!", Centre, new Vector2(900f, 200f), new Vector2(0f, -60f), UiTheme.TitleSize * 2f, UiTheme.Gold);
+        goal.GameObject.SetActive(false);
+        gm.SuccessGoalText = goal.GameObject;
+
+        var oops = ui.Label("OopsMessage", hud, "OOPS!", Centre, new Vector2(900f, 200f), new Vector2(0f, -60f), UiTheme.TitleSize * 1.6f, UiTheme.Danger);
+        oops.GameObject.SetActive(false);
+        gm.oopsText = oops.GameObject;
+    }
+
+    private static GameObject Badge(UiBuilder ui, GameObject hud, string name, string text, Color color)
+    {
+        var badge = ui.Panel(name, hud, TopLeft, BadgeSize, BadgeSpot, color, blocksPointer: false);
+        ui.Label(name + "Caption", badge, text, Centre, BadgeSize, default, UiTheme.BodySize);
+        badge.SetActive(false);
+        return badge;
+    }
+
+    private static void BuildControls(UiBuilder ui, GameManager gm)
+    {
+        var canvas = ui.Canvas("Controls", sortOrder: 5);
+
+        var driving = ui.Group("CarButtons", canvas);
+        var arrows = ui.Group("ArrowControls", driving);
+        Hold(ui, arrows, "SteerLeft", AssetNames.Textures.IconArrowLeft, BottomLeft, new Vector2(95f, -95f), InputSystem.Horizontal, -1f);
+        Hold(ui, arrows, "SteerRight", AssetNames.Textures.IconArrowRight, BottomLeft, new Vector2(240f, -95f), InputSystem.Horizontal, 1f);
+        Pedals(ui, arrows);
+
+        var wheel = ui.Group("WheelControls", driving);
+        ui.Image("SteeringWheel", wheel, AssetNames.Textures.IconSteeringWheel, BottomLeft, new Vector2(250f, 250f), new Vector2(165f, -160f), Color.White.WithAlpha(0.9f));
+        WheelHalf(ui, wheel, "WheelLeft", new Vector2(102.5f, -160f), -1f);
+        WheelHalf(ui, wheel, "WheelRight", new Vector2(227.5f, -160f), 1f);
+        Pedals(ui, wheel);
+        wheel.SetActive(false);
+
+        var boost = ui.IconButton(BoostButtonName, driving, AssetNames.Textures.IconBoost, BottomRight, new Vector2(96f, 96f), new Vector2(-330f, -95f), NoClick, ButtonStyle.Accent);
+        boost.HoldKey = KeyCode.N;
+        driving.SetActive(false);
+
+        var fire = ui.IconButton("FireButton", canvas, AssetNames.Textures.IconFire, RightMiddle, new Vector2(100f, 100f), new Vector2(-90f, -10f), gm.FireButton, ButtonStyle.Danger);
+        var pause = ui.IconButton(PauseButtonName, canvas, AssetNames.Textures.IconPause, TopRight, new Vector2(72f, 72f), new Vector2(-62f, 48f), gm.PauseButton);
+
+        var setBall = ui.Group("SetBallCanvas", canvas);
+        ui.Label("SetBallHint", setBall, "Set the ball when it lines up with the goal", BottomCentre, new Vector2(800f, 40f), new Vector2(0f, -160f), UiTheme.BodySize, UiTheme.TextDim);
+        ui.Button(SetBallButtonName, setBall, "SET BALL", BottomCentre, new Vector2(280f, 84f), new Vector2(0f, -90f), gm.SetBallButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+
+        gm.carButtonsPanel = driving;
+        gm.arrowsControl = arrows;
+        gm.wheelControl = wheel;
+        gm.fireButton = fire.GameObject;
+        gm.carFireButton = fire.GameObject;
+        gm.setBallCanvas = setBall;
+        gm.carButtons = [driving];
+        gm.controls = [driving, fire.GameObject, pause.GameObject, setBall];
+    }
+
+    private static void Pedals(UiBuilder ui, GameObject layout)
+    {
+        Hold(ui, layout, "Accelerate", AssetNames.Textures.IconArrowUp, BottomRight, new Vector2(-100f, -200f), InputSystem.Vertical, 1f);
+        Hold(ui, layout, "Brake", AssetNames.Textures.IconArrowDown, BottomRight, new Vector2(-100f, -70f), InputSystem.Vertical, -1f);
+    }
+
+    private static void Hold(UiBuilder ui, GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, string axis, float value)
+    {
+        var button = ui.IconButton(name, parent, icon, anchor, new Vector2(110f, 110f), offset, NoClick);
+        button.HoldAxis = axis;
+        button.HoldAxisValue = value;
+    }
+
+    private static void WheelHalf(UiBuilder ui, GameObject wheel, string name, Vector2 offset, float value)
+    {
+        var button = ui.Button(name, wheel, "", BottomLeft, new Vector2(125f, 250f), offset, NoClick);
+        button.NormalColor = Transparent;
+        button.HoverColor = Color.White.WithAlpha(0.08f);
+        button.PressedColor = Color.White.WithAlpha(0.2f);
+        button.GameObject.GetComponent<Image>()!.Color = Transparent;
+        button.HoldAxis = InputSystem.Horizontal;
+        button.HoldAxisValue = value;
+    }
+
+    // Driving controls act while held, through the input layer; a click adds nothing.
+    private static void NoClick()
+    {
+    }
+}

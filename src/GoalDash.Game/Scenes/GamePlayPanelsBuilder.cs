@@ -1,0 +1,168 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+
+namespace GoalDash.Game.Scenes;
+
+/// <summary>
+/// The match's panels: pause, time-out, game over and timer-mode end, the results screen with its four
+/// dialogs, earnings badge and score line, and the two loading overlays.
+/// </summary>
+public static class GamePlayPanelsBuilder
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+    private static readonly Vector2 CardSize = new(600f, 440f);
+    private static readonly Vector2 ButtonSize = new(130f, 64f);
+
+    /// <summary>Height of the button row below the card's centre, reference pixels.</summary>
+    private const float ButtonRowY = 150f;
+
+    public static void Build(World world, GameManager gm)
+    {
+        var ui = new UiBuilder(world);
+        var panels = ui.Canvas("Panels", sortOrder: 10);
+        BuildPause(ui, panels, gm);
+        BuildTimeOut(ui, panels, gm);
+
+        var results = ui.Canvas("Results", sortOrder: 20);
+        var gameOver = results.AddComponent<GameOver>();
+        gameOver.Enabled = false;
+        gameOver.gameManagerScript = gm;
+        gm.gameOverScript = gameOver;
+
+        var badgeCanvas = ui.Canvas("ResultsBadge", sortOrder: 21);
+        BuildLoading(ui, gm, gameOver);
+        BuildResults(ui, results, badgeCanvas, gm, gameOver);
+
+        var navigation = panels.AddComponent<MatchPanelNavigation>();
+        navigation.panels =
+        [
+            gm.pausePanel,
+            gm.gameOverPanel,
+            gm.TimeModeGameOverPanel,
+            gameOver.LevelCompleteDialog,
+            gameOver.bonusLevelCompleteDialog,
+            gameOver.LevelFailed,
+            gameOver.bonusLevelFailed,
+        ];
+    }
+
+    private static void BuildPause(UiBuilder ui, GameObject canvas, GameManager gm)
+    {
+        var pause = ui.Group("PausePanel", canvas);
+        ui.Backdrop("PauseBackdrop", pause);
+        var card = Card(ui, pause, "PauseCard", "PAUSED");
+        ui.Button("ResumeButton", card, "RESUME", Centre, new Vector2(300f, 70f), new Vector2(0f, -40f), gm.ResumeButton, ButtonStyle.Success);
+        ui.Button("RestartButton", card, "RESTART", Centre, new Vector2(300f, 70f), new Vector2(0f, 45f), gm.RestartButton);
+        ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 70f), new Vector2(0f, 130f), gm.MenuButton, ButtonStyle.Danger);
+        pause.SetActive(false);
+        gm.pausePanel = pause;
+    }
+
+    private static void BuildTimeOut(UiBuilder ui, GameObject canvas, GameManager gm)
+    {
+        var timeOut = ui.Panel("TimeOutPanel", canvas, Centre, new Vector2(620f, 150f), new Vector2(0f, -40f), UiTheme.Danger.WithAlpha(0.9f), blocksPointer: false);
+        ui.Label("TimeOutText", timeOut, "TIME UP!", Centre, new Vector2(600f, 140f), default, UiTheme.TitleSize);
+        timeOut.SetActive(false);
+        gm.timeOutPanel = timeOut;
+    }
+
+    private static void BuildLoading(UiBuilder ui, GameManager gm, GameOver gameOver)
+    {
+        var canvas = ui.Canvas("Loading", sortOrder: 30);
+        gm.loading = Overlay(ui, canvas, "LoadingOverlay", "LOADING...");
+        gm.secondLoading = Overlay(ui, canvas, "NextAttemptOverlay", "GET READY!");
+        gameOver.loading = gm.loading;
+        gameOver.secondLoading = gm.secondLoading;
+    }
+
+    private static GameObject Overlay(UiBuilder ui, GameObject canvas, string name, string text)
+    {
+        var overlay = ui.Group(name, canvas);
+        ui.Backdrop(name + "Backdrop", overlay, UiTheme.PanelBackground.WithAlpha(0.97f));
+        ui.Label(name + "Text", overlay, text, Centre, new Vector2(800f, 120f), default, UiTheme.TitleSize, UiTheme.Gold);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static void BuildResults(UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm, GameOver gameOver)
+    {
+        var failedScreen = ui.Group("GameOverPanel", results);
+        ui.Backdrop("GameOverBackdrop", failedScreen);
+        ui.Label("GameOverTitle", failedScreen, "GAME OVER", TopCentre, new Vector2(800f, 90f), new Vector2(0f, 70f), UiTheme.TitleSize, UiTheme.Danger);
+        failedScreen.SetActive(false);
+        gm.gameOverPanel = failedScreen;
+
+        var timerScreen = ui.Group("TimeModeGameOverPanel", results);
+        ui.Backdrop("TimeModeBackdrop", timerScreen);
+        var timerCard = Card(ui, timerScreen, "TimeModeCard", "TIME'S UP!");
+        Buttons(ui, timerCard, ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger), ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary));
+        timerScreen.SetActive(false);
+        gm.TimeModeGameOverPanel = timerScreen;
+
+        gameOver.LevelCompleteDialog = Dialog(ui, results, "LevelCompleteDialog", "LEVEL COMPLETE!", withBackdrop: true, out var completeCard);
+        Buttons(ui, completeCard,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
+            ("Bonus", gameOver.BonusButton, ButtonStyle.Accent),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        gameOver.bonusLevelCompleteDialog = Dialog(ui, results, "BonusLevelCompleteDialog", "BONUS COMPLETE!", withBackdrop: true, out var bonusCard);
+        Buttons(ui, bonusCard,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        // The failed dialogs sit on the game-over panel's backdrop.
+        gameOver.LevelFailed = Dialog(ui, results, "LevelFailedDialog", "LEVEL FAILED", withBackdrop: false, out var failedCard);
+        Buttons(ui, failedCard,
+            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        gameOver.bonusLevelFailed = Dialog(ui, results, "BonusLevelFailedDialog", "BONUS OVER", withBackdrop: false, out var bonusFailedCard);
+        Buttons(ui, bonusFailedCard,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        var badge = ui.Panel("EarningsBadge", badgeCanvas, Centre, new Vector2(280f, 76f), new Vector2(0f, 10f), UiTheme.Card, blocksPointer: false);
+        ui.Image("EarningsIcon", badge, AssetNames.Textures.IconCoin, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(40f, 0f), UiTheme.Gold);
+        gameOver.earningText = ui.Label("EarningsText", badge, "$ 0", Centre, new Vector2(200f, 70f), new Vector2(25f, 0f), UiTheme.HeadingSize, UiTheme.Gold);
+        badge.SetActive(false);
+        gameOver.totalEarningImage = badge;
+
+        gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Centre, new Vector2(500f, 60f), new Vector2(0f, -70f), UiTheme.HeadingSize);
+        gameOver.timeModeScore.GameObject.SetActive(false);
+    }
+
+    private static GameObject Dialog(UiBuilder ui, GameObject parent, string name, string title, bool withBackdrop, out GameObject card)
+    {
+        var dialog = ui.Group(name, parent);
+        if (withBackdrop)
+        {
+            ui.Backdrop(name + "Backdrop", dialog);
+        }
+
+        card = Card(ui, dialog, name + "Card", title);
+        dialog.SetActive(false);
+        return dialog;
+    }
+
+    private static GameObject Card(UiBuilder ui, GameObject parent, string name, string title)
+    {
+        var card = ui.Panel(name, parent, Centre, CardSize);
+        ui.Label(name + "Title", card, title, Centre, new Vector2(CardSize.X, 80f), new Vector2(0f, -160f), UiTheme.HeadingSize, UiTheme.Gold);
+        return card;
+    }
+
+    private static void Buttons(UiBuilder ui, GameObject card, params (string Caption, Action OnClick, ButtonStyle Style)[] buttons)
+    {
+        const float Gap = 10f;
+        var rowWidth = (buttons.Length * ButtonSize.X) + ((buttons.Length - 1) * Gap);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (caption, onClick, style) = buttons[i];
+            var x = (-rowWidth / 2f) + (ButtonSize.X / 2f) + (i * (ButtonSize.X + Gap));
+            ui.Button(card.Name.Replace("Card", "", StringComparison.Ordinal) + caption + "Button", card, caption.ToUpperInvariant(), Centre, ButtonSize, new Vector2(x, ButtonRowY), onClick, style, UiTheme.SmallSize);
+        }
+    }
+}
