@@ -564,7 +564,8 @@ public sealed class UiSystem
             drawOrder.Add(rect);
         }
 
-        foreach (var child in obj.Transform.Children)
+        // The list itself, not the read-only view: enumerating the interface would box an enumerator per call.
+        foreach (var child in obj.Transform.children)
         {
             if (child.GameObject.ActiveSelf)
             {
