@@ -33,7 +33,7 @@ public static class GaragePanelBuilder
         garage.Price = ShopLayout.PriceTag(ui, panel);
         garage.buyButton = ShopLayout.BuyButton(ui, panel, garage.BuyBtn);
         garage.nextButton = ui.Button("Next Button", panel, "NEXT", BottomCenter, ShopLayout.ActionSize, ShopLayout.ActionOffset, garage.NextBtn, ButtonStyle.Success, UiTheme.HeadingSize * 0.8f).GameObject;
-        ui.Label("Drag Hint", panel, "Drag the car to turn it", BottomCenter, new Vector2(400f, 30f), new Vector2(0f, -150f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
+        ui.Label("Drag Hint", panel, "Drag the car to turn it", TopCenter, new Vector2(400f, 30f), new Vector2(0f, HeaderHeight + 26f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
 
         garage.buyDialog = Dialog(ui, "Car Buy Dialog", dialogSortOrder, "BUY THIS CAR?", "The price is taken from your cash.", out var buyCard);
         ui.Button("Buy Yes Button", buyCard, "YES", BottomCenter, new Vector2(200f, 66f), new Vector2(-120f, -56f), garage.BuyYesBtn, ButtonStyle.Success);

@@ -56,7 +56,7 @@ public static class MenuWidgets
     /// <summary>A named figure from 0 to <see cref="StatMaximum"/> as a filled bar.</summary>
     public static void StatBar(UiBuilder ui, GameObject parent, string name, int value, float y, Color fill)
     {
-        const float barWidth = 236f;
+        var barWidth = ShopLayout.SpecSize.X - 44f;
         ui.Label(name + " Label", parent, name.ToUpperInvariant(), TopLeft, new Vector2(barWidth, 26f), new Vector2(22f + (barWidth / 2f), y), UiTheme.SmallSize * 0.85f, UiTheme.TextDim, TextAlign.Left);
         ui.Image(name + " Bar", parent, null, TopLeft, new Vector2(barWidth, 14f), new Vector2(22f + (barWidth / 2f), y + 26f), BarBack, ImageShape.Rounded);
         var filled = barWidth * Math.Clamp(value / StatMaximum, 0f, 1f);

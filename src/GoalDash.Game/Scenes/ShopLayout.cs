@@ -9,9 +9,9 @@ public static class ShopLayout
 {
     public static readonly Vector2 ActionSize = new(280f, 80f);
     public static readonly Vector2 ActionOffset = new(0f, -62f);
-    public static readonly Vector2 SpecSize = new(280f, 260f);
+    public static readonly Vector2 SpecSize = new(252f, 250f);
 
-    private const float ArrowSpread = 330f;
+    private const float ArrowSpread = 300f;
 
     public static void Arrows(UiBuilder ui, GameObject panel, Action left, Action right)
     {

@@ -28,8 +28,8 @@ public static class ShopPanelBuilder
         {
             var ball = BallCatalog.Balls[i];
             var card = ShopLayout.SpecCard(ui, panel, "Ball Spec " + (i + 1), ball.Name);
-            StatBar(ui, card, "Bounce", ball.Bounce, 96f, BounceColor);
-            StatBar(ui, card, "Weight", ball.Weight, 160f, WeightColor);
+            StatBar(ui, card, "Bounce", ball.Bounce, 100f, BounceColor);
+            StatBar(ui, card, "Weight", ball.Weight, 176f, WeightColor);
             card.SetActive(i == 0);
             shop.ballSpecs[i] = card;
         }
