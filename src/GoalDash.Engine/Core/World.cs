@@ -26,6 +26,7 @@ public sealed class World : IDisposable
         Input = new InputSystem();
         Store = options.Store ?? new MemoryKeyValueStore();
         Platform = new PlatformServices(options.Log ?? new GameLog(), options.UrlLauncher);
+        Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new SilentAudioBackend();
         Scheduler = new Scheduler(this);
@@ -46,6 +47,9 @@ public sealed class World : IDisposable
     public PlatformServices Platform { get; }
 
     public GameRandom Random { get; }
+
+    /// <summary>The seed the world was made with.</summary>
+    public ulong Seed { get; }
 
     public IAudioBackend Audio { get; }
 

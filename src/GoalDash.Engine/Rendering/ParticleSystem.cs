@@ -11,6 +11,7 @@ public sealed class ParticleSystem : Component
     private Particle[] particles = new Particle[64];
     private float emitDebt;
     private float playTime;
+    private GameRandom? rnd;
 
     public bool PlayOnEnable { get; set; } = true;
 
@@ -82,6 +83,7 @@ public sealed class ParticleSystem : Component
 
     internal override void OnClonedFrom(Component source)
     {
+        rnd = null;
         particles = new Particle[particles.Length];
         AliveCount = 0;
         IsPlaying = false;
@@ -173,7 +175,8 @@ public sealed class ParticleSystem : Component
             AliveCount++;
         }
 
-        var rnd = World.Random;
+        // Effects draw from their own source so that showing one never shifts the game's random numbers.
+        rnd ??= new GameRandom(World.Seed ^ ((ulong)CreationIndex * 0x9E3779B97F4A7C15UL));
         var spread = SpreadDegrees * MathUtil.Deg2Rad;
         var theta = rnd.Range(0f, spread);
         var phi = rnd.Range(0f, MathF.PI * 2f);

@@ -95,6 +95,22 @@ public sealed class RenderDataTests : IDisposable
         Assert.False(blast.IsPlaying);
     }
 
+    [Fact]
+    public void EffectsLeaveTheGamesRandomNumbersAlone()
+    {
+        using var quiet = new EngineRig(seed: 7);
+        var expected = Enumerable.Range(0, 5).Select(_ => quiet.World.Random.Range(0, 1000)).ToArray();
+
+        using var busy = new EngineRig(seed: 7);
+        var sparks = busy.World.CreateObject("sparks").AddComponent<ParticleSystem>();
+        sparks.Burst = 50;
+        sparks.Play();
+        busy.Host.RunFor(0.5);
+        Assert.True(sparks.AliveCount > 0);
+
+        Assert.Equal(expected, Enumerable.Range(0, 5).Select(_ => busy.World.Random.Range(0, 1000)).ToArray());
+    }
+
     private ParticleSystem MakeParticles(bool playOnEnable = false, bool hidden = false)
     {
         var obj = rig.World.CreateObject("particles");
