@@ -25,20 +25,20 @@ public static class GamePlayLayout
 
     public const float BallRadius = 1.25f;
 
-    /// <summary>Heavier than the car, so the push, not the bump, decides how far a hit carries.</summary>
+    /// <summary>Light against the car, which keeps its speed through the push whatever the physics step.</summary>
     public const float BallMass = 2.5f;
 
     /// <summary>Linear damping of the ball per second: a weak hit dies out short of the goal.</summary>
-    public const float BallDrag = 0.25f;
+    public const float BallDrag = 0.55f;
 
-    public const float BallAngularDrag = 0.25f;
+    public const float BallAngularDrag = 0.55f;
 
-    public const float BallBounce = 0.4f;
+    public const float BallBounce = 0.1f;
 
     /// <summary>The ball's push multiplier before its first hit.</summary>
     public const float BallStartPushSpeed = 5f;
 
-    public const float CarMass = 1.5f;
+    public const float CarMass = 12f;
 
     /// <summary>Distance from the car's start to the ball, units: room for a run-up past the strong-hit speed.</summary>
     public const float CarRunUp = 14f;
