@@ -1,0 +1,118 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+
+namespace GoalDash.Game.Tests.Match;
+
+/// <summary>The ball's swing, and the car's boost, steering aid and wheel spin.</summary>
+public class BallAndCarAidTests
+{
+    [Fact]
+    public void SwingGoesDownFirstTurnsAtBothEndsAndStopsWhenSet()
+    {
+        using var m = new MatchSession();
+        m.Start(MatchMode.Career, 1);
+        var ball = m.Ball;
+        ball.clampMin = 0f;
+        ball.clampMax = 4f;
+        ball.rb.UseGravity = false;
+        ball.Transform.Position = new Vector3(0f, 1.25f, 2f);
+
+        m.Harness.RunFrames(1);
+        Assert.Equal(2f - (3f / 60f), ball.Transform.Position.Z, 3);
+        Assert.True(m.Harness.RunUntil(() => ball.Transform.Position.Z == 0f, 1));
+        Assert.True(m.Harness.RunUntil(() => ball.Transform.Position.Z == 4f, 1.5));
+        m.Harness.RunFrames(1);
+        Assert.True(ball.Transform.Position.Z < 4f);
+
+        m.Harness.Click(m.SetBallButton);
+        var set = ball.Transform.Position.Z;
+        m.Harness.RunFor(1.0);
+        Assert.Equal(set, ball.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void BoostAddsTenUnitsPerSecondSquaredOrOneKickPerPress()
+    {
+        using var world = new World(new WorldOptions { RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(world, 1f / 50f);
+        world.Physics.Gravity = Vector3.Zero;
+        var car = world.CreateObject("Car");
+        var body = car.AddComponent<Rigidbody>();
+        car.AddComponent<BoxCollider>();
+        var nitro = car.AddComponent<VehicleNitro>();
+        nitro.rightBoostParticle = world.CreateObject("Right flame", car);
+        nitro.leftBoostParticle = world.CreateObject("Left flame", car);
+        host.RunFrames(1);
+
+        host.Script.Press(KeyCode.N);
+        host.RunFrames(50);
+        Assert.Equal(10f, body.Velocity.Z, 1);
+
+        nitro.mode = BoostMode.Impulse;
+        host.Script.Release(KeyCode.N);
+        body.Velocity = new Vector3(0f, 0f, 30f);
+        host.RunFrames(1);
+        host.Script.Press(KeyCode.N);
+        host.RunFrames(10);
+        Assert.Equal(40f, body.Velocity.Z, 3);
+
+        host.Script.Release(KeyCode.N);
+        body.Velocity = new Vector3(0f, 0f, 50f);
+        host.RunFrames(1);
+        host.Script.Press(KeyCode.N);
+        host.RunFrames(2);
+        Assert.Equal(50f, body.Velocity.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void SteeringAidAndWheelSpinCountFramesNotSeconds(float timeScale)
+    {
+        using var world = new World(new WorldOptions { RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(world);
+        var steer = world.CreateObject("Steer").AddComponent<CarController>();
+        steer.clampMin = -30f;
+        steer.clampMax = 30f;
+        steer.speed = 2f;
+        steer.rightSkid = world.CreateObject("Right skid");
+        steer.leftSkid = world.CreateObject("Left skid");
+        var wheel = world.CreateObject("Wheel").AddComponent<WheelRotation>();
+        wheel.speed = 10f;
+        world.Time.TimeScale = timeScale;
+        host.Script.SetAxis(InputSystem.Horizontal, 1f);
+
+        host.RunFrames(10);
+        Assert.Equal(-20f, steer.yRotation, 3);
+        host.RunFrames(50);
+        Assert.Equal(-30f, steer.yRotation);
+        Assert.Equal(30f, steer.Transform.EulerAngles.Y, 2);
+        Assert.Equal(0f, steer.Transform.EulerAngles.X, 2);
+
+        // 60 frames of 10 degrees: 600 degrees, that is 240 past whole turns.
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 600f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, wheel.Transform.Rotation)) > 0.9999f);
+        Assert.Equal(timeScale > 0f, !steer.rightSkid.ActiveSelf);
+    }
+
+    [Fact]
+    public void TimeManagerRampsBackToNormalInRealTimeAndLogsEachStep()
+    {
+        using var m = new MatchSession();
+        m.Start(MatchMode.Career, 1);
+        var ramp = m.World.CreateObject("Slow motion").AddComponent<TimeManager>();
+        ramp.slowMotion();
+        Assert.Equal(0.05f, m.World.Time.TimeScale);
+        Assert.Equal(0.001f, m.World.Time.FixedDeltaTime, 6);
+        var logged = m.Harness.Log.Count;
+
+        m.Harness.RunFrames(1);
+        Assert.Equal(0.05f + (0.5f / 60f), m.World.Time.TimeScale, 4);
+        Assert.True(m.Harness.RunUntil(() => !ramp.Enabled, 2.0));
+        Assert.InRange(m.World.Time.UnscaledTime, 1.85, 2.0);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.Contains(m.Harness.Log.Skip(logged), line => line.EndsWith('1'));
+        Assert.Equal(0.001f, m.World.Time.FixedDeltaTime, 6);
+    }
+}
