@@ -131,21 +131,35 @@ public sealed class Ball : Component
             return;
         }
 
-        var towardsBall = Transform.Position - carControllerScript.Transform.Position;
-        var d = towardsBall.LengthSquared() > 0f ? Vector3.Normalize(towardsBall) : Vector3.Zero;
         var s = carControllerScript.CurrentSpeed;
-        if (s > FastHitSpeed && s < SpeedCeiling)
-        {
-            speed = StrongPush;
-        }
-
-        if (s < FastHitSpeed)
-        {
-            speed = WeakPush;
-        }
-
-        rb.AddForce(d * (s * speed), ForceMode.Force);
+        speed = PushMultiplier(s, speed);
+        rb.AddForce(PushForce(carControllerScript.Transform.Position, Transform.Position, s, speed), ForceMode.Force);
         Invoke(nameof(Off), PushSeconds);
+    }
+
+    /// <summary>The multiplier after a push step at car speed <paramref name="carSpeed"/>: strong above 10, weak below, unchanged at exactly 10 and from 1000 up.</summary>
+    internal static float PushMultiplier(float carSpeed, float current)
+    {
+        var multiplier = current;
+        if (carSpeed > FastHitSpeed && carSpeed < SpeedCeiling)
+        {
+            multiplier = StrongPush;
+        }
+
+        if (carSpeed < FastHitSpeed)
+        {
+            multiplier = WeakPush;
+        }
+
+        return multiplier;
+    }
+
+    /// <summary>The force of one push step: along the line from the car to the ball, of size car speed × multiplier (so a reversing car pulls).</summary>
+    internal static Vector3 PushForce(Vector3 carPosition, Vector3 ballPosition, float carSpeed, float multiplier)
+    {
+        var towardsBall = ballPosition - carPosition;
+        var d = towardsBall.LengthSquared() > 0f ? Vector3.Normalize(towardsBall) : Vector3.Zero;
+        return d * (carSpeed * multiplier);
     }
 
     protected override void OnCollisionEnter(Collision collision)

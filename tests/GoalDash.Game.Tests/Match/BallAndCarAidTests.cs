@@ -66,6 +66,35 @@ public class BallAndCarAidTests
     }
 
     [Theory]
+    [InlineData(20f, true, 20.2f)]
+    [InlineData(49.9f, true, 50.1f)]
+    [InlineData(50f, false, 50f)]
+    [InlineData(60f, false, 60f)]
+    public void BoostShowsItsFlamesAndPushesOnlyBelowTopSpeed(float speed, bool boosting, float speedAfterOneStep)
+    {
+        using var world = new World(new WorldOptions { RethrowCallbackExceptions = true });
+        using var host = new HeadlessHost(world, 1f / 50f);
+        world.Physics.Gravity = Vector3.Zero;
+        var car = world.CreateObject("Car");
+        var body = car.AddComponent<Rigidbody>();
+        car.AddComponent<BoxCollider>();
+        var nitro = car.AddComponent<VehicleNitro>();
+        nitro.rightBoostParticle = world.CreateObject("Right flame", car);
+        nitro.leftBoostParticle = world.CreateObject("Left flame", car);
+        nitro.rightBoostParticle.SetActive(!boosting);
+        nitro.leftBoostParticle.SetActive(!boosting);
+        host.RunFrames(1);
+
+        body.Velocity = new Vector3(0f, 0f, speed);
+        host.Script.Press(KeyCode.N);
+        host.RunFrames(1);
+
+        Assert.Equal(boosting, nitro.rightBoostParticle.ActiveSelf);
+        Assert.Equal(boosting, nitro.leftBoostParticle.ActiveSelf);
+        Assert.Equal(speedAfterOneStep, body.Velocity.Z, 3);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
     public void SteeringAidAndWheelSpinCountFramesNotSeconds(float timeScale)
