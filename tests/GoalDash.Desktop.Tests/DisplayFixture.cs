@@ -2,9 +2,14 @@ using System.Diagnostics;
 
 namespace GoalDash.Desktop.Tests;
 
-/// <summary>A display for window tests: the one the tests run under, or an Xvfb server of our own when there is none.</summary>
+/// <summary>
+/// A display for window tests (the one the tests run under, or an Xvfb server of our own when there is none) and
+/// the frames the program saved on it: each command line runs once, however many checks look at its frame.
+/// </summary>
 public sealed class DisplayFixture : IAsyncLifetime
 {
+    private readonly Dictionary<string, Screenshot> shots = new(StringComparer.Ordinal);
+    private readonly TempFolder folder = new();
     private Process? server;
 
     public string Display { get; private set; } = "";
@@ -31,6 +36,29 @@ public sealed class DisplayFixture : IAsyncLifetime
         Display = $":{number}";
     }
 
+    /// <summary>The frame the program saves after <paramref name="frames"/> fixed frames of 1/60 s with these arguments, from a fresh profile.</summary>
+    internal Screenshot Shoot(int frames, params string[] args)
+    {
+        var key = frames + " " + string.Join(' ', args);
+        lock (shots)
+        {
+            if (shots.TryGetValue(key, out var shot))
+            {
+                return shot;
+            }
+
+            var run = Path.Combine(folder.Path, "run" + shots.Count);
+            var png = Path.Combine(run, "frame.png");
+            string[] all = [.. args, "--profile", Path.Combine(run, "profile"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-frame", "0.0166", "--screenshot", png];
+            var (code, _, stderr) = ProgramRunner.Run(new Dictionary<string, string?> { ["DISPLAY"] = Display }, all);
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            Assert.True(File.Exists(png), "no screenshot was saved");
+            shot = Screenshot.Load(png);
+            shots[key] = shot;
+            return shot;
+        }
+    }
+
     public Task DisposeAsync()
     {
         if (server != null && !server.HasExited)
@@ -39,6 +67,7 @@ public sealed class DisplayFixture : IAsyncLifetime
             server.Dispose();
         }
 
+        folder.Dispose();
         return Task.CompletedTask;
     }
 }

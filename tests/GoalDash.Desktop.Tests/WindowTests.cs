@@ -1,12 +1,13 @@
+using System.Numerics;
 using GoalDash.Desktop.Hosting;
 using GoalDash.Engine;
-using GoalDash.Game;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Desktop.Tests;
 
-/// <summary>The real program in a real window under X, checked by the pixels of the frame it saves.</summary>
-public class WindowTests : IClassFixture<DisplayFixture>
+/// <summary>The showroom in a real window under X, checked by the pixels of the frame it saves.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -17,19 +18,20 @@ public class WindowTests : IClassFixture<DisplayFixture>
         this.display = display;
     }
 
+    private Screenshot Showroom => display.Shoot(90, "--scene", ShowroomScene.Name);
+
     [Fact]
     public void ShowroomDrawsALitSceneAndItsHudLabel()
     {
-        using var folder = new TempFolder();
-        var shot = RunAndShoot(folder, "--scene", ShowroomScene.Name);
-
+        var shot = Showroom;
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         var whole = new ScreenRect(0, 0, Width, Height);
         Assert.True(shot.DistinctColours(whole) > 500, "the frame is nearly blank");
         var lowerHalf = new ScreenRect(0, Height / 2, Width, Height / 2);
         Assert.True(shot.DistinctColours(lowerHalf) > 300, "the 3D view is flat, not lit");
 
-        var label = HudLabelRect(ShowroomScene.HudLabelName);
+        using var scene = HeadlessScene.Open(ShowroomScene.Name, Width, Height);
+        var label = scene.RectOf(ShowroomScene.HudLabelName);
         var below = label with { Y = label.Y + label.Height + 40 };
         var goldInLabel = shot.ShareNear(label, UiTheme.Gold, 0.12f);
         var goldBelow = shot.ShareNear(below, UiTheme.Gold, 0.12f);
@@ -41,8 +43,7 @@ public class WindowTests : IClassFixture<DisplayFixture>
     public void PlusXIsToTheRightOfACameraLookingAlongPlusZ()
     {
         // The showroom camera looks along +Z; the blue car stands near the -X end, the orange van at +X.
-        using var folder = new TempFolder();
-        var shot = RunAndShoot(folder, "--scene", ShowroomScene.Name);
+        var shot = Showroom;
         var left = new ScreenRect(0, Height * 0.4f, Width * 0.35f, Height * 0.25f);
         var right = new ScreenRect(Width * 0.75f, Height * 0.3f, Width * 0.25f, Height * 0.3f);
         var carBlue = CarCatalog.Cars[1].Paint;
@@ -55,33 +56,29 @@ public class WindowTests : IClassFixture<DisplayFixture>
     }
 
     [Fact]
+    public void PicturesOnBoardsReadTheRightWayRound()
+    {
+        // The board's card is yellow along the top, magenta on the left and cyan on the right.
+        var shot = Showroom;
+        using var scene = HeadlessScene.Open(ShowroomScene.Name, Width, Height);
+        var centre = ShowroomScene.OrientationBoardPosition;
+        var half = ShowroomScene.OrientationBoardSize / 2f;
+        var topLeft = scene.Project(centre + new Vector3(-half.X, half.Y, 0f));
+        var bottomRight = scene.Project(centre + new Vector3(half.X, -half.Y, 0f));
+        ScreenRect Part(float x0, float y0, float x1, float y1) => new(
+            MathUtil.Lerp(topLeft.X, bottomRight.X, x0), MathUtil.Lerp(topLeft.Y, bottomRight.Y, y0),
+            (bottomRight.X - topLeft.X) * (x1 - x0), (bottomRight.Y - topLeft.Y) * (y1 - y0));
+
+        var top = shot.ShareNear(Part(0.1f, 0.05f, 0.9f, 0.18f), new Color(1f, 1f, 0f), 0.1f);
+        var left = shot.ShareNear(Part(0.1f, 0.4f, 0.4f, 0.9f), new Color(1f, 0f, 1f), 0.1f);
+        var right = shot.ShareNear(Part(0.6f, 0.4f, 0.9f, 0.9f), new Color(0f, 1f, 1f), 0.1f);
+        Assert.True(top > 0.7f && left > 0.7f && right > 0.7f, $"the card reads wrong: yellow on top {top:P0}, magenta left {left:P0}, cyan right {right:P0}");
+    }
+
+    [Fact]
     public void TheMatchSceneRunsInAWindowAndExitsCleanly()
     {
-        using var folder = new TempFolder();
-        var shot = RunAndShoot(folder, "--scene", GameScenes.GamePlay, "--level", "3", "--autoplay");
+        var shot = display.Shoot(90, "--scene", GameScenes.GamePlay, "--level", "3", "--autoplay");
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
-    }
-
-    private Screenshot RunAndShoot(TempFolder folder, params string[] scene)
-    {
-        var png = Path.Combine(folder.Path, "frame.png");
-        string[] args = [.. scene, "--profile", Path.Combine(folder.Path, "profile"), "--frames", "90", "--fixed-frame", "0.0166", "--screenshot", png];
-        var (code, _, stderr) = ProgramRunner.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display }, args);
-        Assert.True(code == 0, $"exit {code}: {stderr}");
-        Assert.True(File.Exists(png), "no screenshot was saved");
-        return Screenshot.Load(png);
-    }
-
-    /// <summary>Where a label sits in a 1280x720 window, from a headless world built the same way as the program's.</summary>
-    private static ScreenRect HudLabelRect(string name)
-    {
-        using var world = GameApp.CreateWorld();
-        ShowroomScene.Register(world);
-        world.Scenes.LoadSceneNow(ShowroomScene.Name);
-        world.Ui.SetScreenSize(Width, Height);
-        world.Frame(1f / 60f);
-        var label = world.FindObjectByName(name)?.GetComponent<UiRect>();
-        Assert.NotNull(label);
-        return world.Ui.Resolve(label);
     }
 }

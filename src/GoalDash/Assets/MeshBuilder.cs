@@ -96,20 +96,24 @@ internal sealed class MeshBuilder
             {
                 var n = Vector3.Zero;
                 n[axis] = sign;
-                var u = Vector3.Zero;
-                var v = Vector3.Zero;
-                u[(axis + 1) % 3] = 1;
-                v[(axis + 2) % 3] = 1;
-                var hu = u * h;
-                var hv = v * h;
+                var up = axis == 1 ? Vector3.UnitZ : Vector3.UnitY;
+                var right = ReadingRight(n, up);
+                var hu = right * MathF.Abs(Vector3.Dot(h, right));
+                var hv = up * Vector3.Dot(h, up);
                 var c = center + (n * h);
-                var tu = Vector3.Dot(tiles, u);
-                var tv = Vector3.Dot(tiles, v);
+                var tu = MathF.Abs(Vector3.Dot(tiles, right));
+                var tv = Vector3.Dot(tiles, up);
                 Quad(c - hu - hv, c + hu - hv, c + hu + hv, c - hu + hv, n,
                     new Vector2(0, tv), new Vector2(tu, tv), new Vector2(tu, 0), Vector2.Zero);
             }
         }
     }
+
+    /// <summary>
+    /// Which way u must run on a face so that a picture on it reads left to right from the side the face looks to,
+    /// with the picture's top towards <paramref name="up"/>. The axes are left-handed: right = up x forward.
+    /// </summary>
+    public static Vector3 ReadingRight(Vector3 normal, Vector3 up) => Vector3.Cross(up, -normal);
 
     /// <summary>A cylinder along Y; u runs round it, v up it.</summary>
     public void Cylinder(Vector3 center, float radius, float height, int segments, bool caps = true, float topRadius = -1f)
@@ -145,22 +149,27 @@ internal sealed class MeshBuilder
         }
     }
 
-    /// <summary>A flat disc in the XZ plane facing up or down; the texture maps onto its square.</summary>
-    public void Disc(Vector3 center, float radius, int segments, Vector3 normal)
+    /// <summary>
+    /// A flat disc in the XZ plane facing up or down; the texture maps onto its square and reads the right way
+    /// round from the side it faces, its top towards <paramref name="textureUp"/> (+Z when not given).
+    /// </summary>
+    public void Disc(Vector3 center, float radius, int segments, Vector3 normal, Vector3? textureUp = null)
     {
         if (radius <= 0)
         {
             return;
         }
 
+        var up = textureUp ?? Vector3.UnitZ;
+        var right = ReadingRight(normal, up);
         var mid = Vertex(center, normal, new Vector2(0.5f, 0.5f));
         var prev = -1;
         for (var i = 0; i <= segments; i++)
         {
             var a = i / (float)segments * MathF.Tau;
-            var c = MathF.Cos(a);
-            var s = MathF.Sin(a);
-            var v = Vertex(center + new Vector3(c * radius, 0, s * radius), normal, new Vector2(0.5f + (c * 0.5f), 0.5f - (s * 0.5f)));
+            var offset = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var uv = new Vector2(0.5f + (Vector3.Dot(offset, right) * 0.5f), 0.5f - (Vector3.Dot(offset, up) * 0.5f));
+            var v = Vertex(center + (offset * radius), normal, uv);
             if (prev >= 0)
             {
                 Triangle(mid, prev, v);
@@ -226,7 +235,7 @@ internal sealed class MeshBuilder
                 var theta = s / (float)segments * MathF.Tau;
                 var n = new Vector3(ring * MathF.Cos(theta), y, ring * MathF.Sin(theta));
                 var p = center + (n * radius) + new Vector3(0, half * hemisphere, 0);
-                Vertex(p, n, new Vector2(s / (float)segments, (p.Y - center.Y + (height / 2f)) / height));
+                Vertex(p, n, new Vector2(s / (float)segments, (center.Y + (height / 2f) - p.Y) / height));
             }
         }
 

@@ -22,7 +22,7 @@ internal static class ProceduralMeshes
         [AssetNames.Meshes.Plane] = () => Single(Plane),
         [AssetNames.Meshes.Cone] = () => Single(b => b.Cylinder(Vector3.Zero, 0.5f, 1f, RoundSegments, true, 0f)),
         [AssetNames.Meshes.Strip] = () => Single(Plane),
-        [AssetNames.Meshes.Board] = () => Single(b => b.Quad(new Vector3(0.5f, -0.5f, 0), new Vector3(-0.5f, -0.5f, 0), new Vector3(-0.5f, 0.5f, 0), new Vector3(0.5f, 0.5f, 0), -Vector3.UnitZ,
+        [AssetNames.Meshes.Board] = () => Single(b => b.Quad(new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0), -Vector3.UnitZ,
             new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0))),
         [AssetNames.Meshes.Stadium] = Stadium,
         [AssetNames.Meshes.Goal] = Goal,
@@ -204,7 +204,8 @@ internal static class ProceduralMeshes
                 n = -n;
             }
 
-            var u1 = u + (step / 2f * uPerUnit);
+            // Like the inward walls, seen from the middle the ring runs right to left.
+            var u1 = u - (step / 2f * uPerUnit);
             b.Quad(a, c, d, e, n, new Vector2(u, vInner), new Vector2(u1, vInner), new Vector2(u1, vOuter), new Vector2(u, vOuter));
             if (bothSides)
             {
@@ -423,8 +424,9 @@ internal static class ProceduralMeshes
         var b = new MeshBuilder();
         b.Place(Matrix4x4.CreateRotationX(MathF.PI / 2f));
         b.Cylinder(Vector3.Zero, 0.5f, 0.1f, RoundSegments, caps: false);
-        b.Disc(new Vector3(0, 0.05f, 0), 0.5f, RoundSegments, Vector3.UnitY);
-        b.Disc(new Vector3(0, -0.05f, 0), 0.5f, RoundSegments, -Vector3.UnitY);
+        // Local -Z ends up as world up once the coin is stood on edge, so both faces show the star upright.
+        b.Disc(new Vector3(0, 0.05f, 0), 0.5f, RoundSegments, Vector3.UnitY, -Vector3.UnitZ);
+        b.Disc(new Vector3(0, -0.05f, 0), 0.5f, RoundSegments, -Vector3.UnitY, -Vector3.UnitZ);
         return b.Data;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GoalDash.Desktop.Rendering;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
 
@@ -16,6 +17,12 @@ internal static class ShowroomScene
     public const int BuildIndex = 90;
 
     public const string HudLabelName = "Showroom Title";
+
+    public const string OrientationBoardName = "Orientation Board";
+
+    public static readonly Vector3 OrientationBoardPosition = new(-14f, 6f, -22f);
+
+    public static readonly Vector3 OrientationBoardSize = new(6f, 3f, 1f);
 
     public static void Register(World world) => world.Scenes.Register(Name, BuildIndex, Build);
 
@@ -61,6 +68,14 @@ internal static class ShowroomScene
         {
             Model(world, "Coin " + i, AssetNames.Meshes.Coin, new Vector3(-4f + (i * 4f), 1.2f, -40f), 30f * i, new Material("coin", Color.White, AssetNames.Textures.Coin) { Gloss = 0.9f, Emission = 0.2f });
         }
+
+        // Faces the camera; its card must show yellow on top, magenta left and cyan right.
+        var card = world.CreateObject(OrientationBoardName);
+        card.Transform.Position = OrientationBoardPosition;
+        card.Transform.LocalScale = OrientationBoardSize;
+        var cardRenderer = card.AddComponent<MeshRenderer>();
+        cardRenderer.Mesh = AssetNames.Meshes.Board;
+        cardRenderer.Material = new Material("orientation card", Color.White, AssetLibrary.OrientationCard) { Emission = 1f };
 
         var flames = world.CreateObject("Flames");
         flames.Transform.Position = new Vector3(16f, 2.2f, -33f);

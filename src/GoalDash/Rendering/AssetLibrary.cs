@@ -18,6 +18,9 @@ internal sealed class AssetLibrary : IDisposable
     /// <summary>The soft round shadow drawn under cars and balls.</summary>
     public const string BlobShadow = "~blob_shadow";
 
+    /// <summary>An art-check card: a yellow bar along the top, magenta on the left, cyan on the right; a mirrored or upturned face shows at once.</summary>
+    public const string OrientationCard = "~orientation_card";
+
     private readonly GameLog log;
     private readonly FontCache fonts;
     private readonly Dictionary<string, GpuModel> models = new(StringComparer.Ordinal);
@@ -57,6 +60,7 @@ internal sealed class AssetLibrary : IDisposable
             return new Vector4(0, 0, 0, Math.Clamp(1f - (d * d), 0f, 1f));
         });
         textures[BlobShadow] = Upload(BlobShadow, shadow);
+        textures[OrientationCard] = Upload(OrientationCard, PaintOrientationCard());
 
         var meshes = new List<KeyValuePair<string, Func<MeshData>>>(ProceduralMeshes.All);
         var built = new MeshData[meshes.Count];
@@ -67,6 +71,13 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         fallbackModel = MeshUploader.Upload(ProceduralMeshes.Fallback());
+    }
+
+    public static Canvas PaintOrientationCard()
+    {
+        var card = new Canvas(64, 64);
+        card.Paint((u, v) => v < 0.25f ? new Vector4(1f, 1f, 0f, 1f) : u < 0.5f ? new Vector4(1f, 0f, 1f, 1f) : new Vector4(0f, 1f, 1f, 1f));
+        return card;
     }
 
     public GpuModel GetModel(string name)
