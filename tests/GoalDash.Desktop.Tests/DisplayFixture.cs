@@ -36,7 +36,7 @@ public sealed class DisplayFixture : IAsyncLifetime
         Display = $":{number}";
     }
 
-    /// <summary>The frame the program saves after <paramref name="frames"/> fixed frames of 1/60 s with these arguments, from a fresh profile.</summary>
+    /// <summary>The frame the program saves after <paramref name="frames"/> fixed frames of <see cref="HeadlessScene.FrameSeconds"/> with these arguments, from a fresh profile.</summary>
     internal Screenshot Shoot(int frames, params string[] args)
     {
         var key = frames + " " + string.Join(' ', args);
@@ -49,7 +49,7 @@ public sealed class DisplayFixture : IAsyncLifetime
 
             var run = Path.Combine(folder.Path, "run" + shots.Count);
             var png = Path.Combine(run, "frame.png");
-            string[] all = [.. args, "--profile", Path.Combine(run, "profile"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-frame", "0.0166", "--screenshot", png];
+            string[] all = [.. args, "--profile", Path.Combine(run, "profile"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-frame", HeadlessScene.FrameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png];
             var (code, _, stderr) = ProgramRunner.Run(new Dictionary<string, string?> { ["DISPLAY"] = Display }, all);
             Assert.True(code == 0, $"exit {code}: {stderr}");
             Assert.True(File.Exists(png), "no screenshot was saved");

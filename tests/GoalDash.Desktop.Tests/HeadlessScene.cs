@@ -19,8 +19,14 @@ internal sealed class HeadlessScene : IDisposable
         this.height = height;
     }
 
-    /// <summary>The scene one frame in; a level starts a career match at it, as <c>--level</c> does.</summary>
-    public static HeadlessScene Open(string scene, int width, int height, int? level = null)
+    /// <summary>Frame time the window tests run the program with (<c>--fixed-frame</c>).</summary>
+    public const float FrameSeconds = 0.0166f;
+
+    /// <summary>
+    /// The scene after <paramref name="frames"/> frames, as the program shows it after as many; a level starts a
+    /// career match at it, as <c>--level</c> does.
+    /// </summary>
+    public static HeadlessScene Open(string scene, int width, int height, int? level = null, int frames = 1)
     {
         var world = GameApp.CreateWorld();
         ShowroomScene.Register(world);
@@ -31,7 +37,11 @@ internal sealed class HeadlessScene : IDisposable
 
         GameApp.Start(world, scene);
         world.Ui.SetScreenSize(width, height);
-        world.Frame(1f / 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            world.Frame(FrameSeconds);
+        }
+
         return new HeadlessScene(world, width, height);
     }
 
@@ -57,6 +67,16 @@ internal sealed class HeadlessScene : IDisposable
         var x = Vector3.Dot(d, pose.Right) / (depth * tanHalf * (width / height));
         var y = Vector3.Dot(d, pose.Up) / (depth * tanHalf);
         return new Vector2((x + 1f) * width / 2f, (1f - y) * height / 2f);
+    }
+
+    /// <summary>The first active mesh whose name starts with <paramref name="prefix"/>.</summary>
+    public MeshRenderer FindMesh(string prefix)
+    {
+        var all = new List<MeshRenderer>();
+        world.FindObjectsOfType(all);
+        var found = all.Find(r => r.Mesh.StartsWith(prefix, StringComparison.Ordinal));
+        Assert.True(found != null, $"no mesh named {prefix}* in the scene");
+        return found;
     }
 
     public void Dispose() => world.Dispose();

@@ -45,6 +45,24 @@ internal sealed class Screenshot
         return seen.Count;
     }
 
+    /// <summary>Mean brightness of a rectangle, 0 to 255 (the plain average of the three channels).</summary>
+    public float Brightness(ScreenRect r)
+    {
+        var sum = 0L;
+        var count = 0;
+        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
+        {
+            for (var x = (int)r.X; x < (int)(r.X + r.Width); x++)
+            {
+                var c = At(x, y);
+                sum += c.R + c.G + c.B;
+                count++;
+            }
+        }
+
+        return count == 0 ? 0f : sum / (3f * count);
+    }
+
     /// <summary>Share of the pixels in a rectangle within <paramref name="tolerance"/> (0..1 per channel) of a colour.</summary>
     public float ShareNear(ScreenRect r, Engine.Color colour, float tolerance)
     {

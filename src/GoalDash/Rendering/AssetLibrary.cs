@@ -56,8 +56,10 @@ internal sealed class AssetLibrary : IDisposable
         var shadow = new Canvas(64, 64);
         shadow.Paint((u, v) =>
         {
+            // A dark core as wide as the model, softening out to nothing at the rim.
             var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            return new Vector4(0, 0, 0, Math.Clamp(1f - (d * d), 0f, 1f));
+            var t = Math.Clamp((d - 0.5f) / 0.5f, 0f, 1f);
+            return new Vector4(0, 0, 0, 1f - (t * t * (3f - (2f * t))));
         });
         textures[BlobShadow] = Upload(BlobShadow, shadow);
         textures[OrientationCard] = Upload(OrientationCard, PaintOrientationCard());

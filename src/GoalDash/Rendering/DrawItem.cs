@@ -10,4 +10,7 @@ internal struct DrawItem
     public Engine.Material Material;
     public Matrix4x4 Transform;
     public float Distance;
+
+    /// <summary>A flat mark on the pitch, drawn before the shadows.</summary>
+    public bool OnGround;
 }

@@ -1,14 +1,24 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Rendering;
 
-/// <summary>An uploaded mesh: per material slot, one or more GPU meshes (a slot is split when it outgrows 16-bit indices).</summary>
+/// <summary>
+/// An uploaded mesh: per material slot, one or more GPU meshes (a slot is split when it outgrows 16-bit indices),
+/// and the box round all its vertices in game space, which sizes its blob shadow.
+/// </summary>
 internal sealed class GpuModel
 {
-    public GpuModel(Mesh[][] slots)
+    public GpuModel(Mesh[][] slots, Vector3 boundsMin, Vector3 boundsMax)
     {
         Slots = slots;
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
     }
 
     public Mesh[][] Slots { get; }
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
 }

@@ -16,12 +16,19 @@ internal static class MeshUploader
     public static GpuModel Upload(MeshData data)
     {
         var slots = new Mesh[data.Parts.Length][];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         for (var s = 0; s < data.Parts.Length; s++)
         {
             slots[s] = UploadPart(data.Parts[s]);
+            foreach (var p in data.Parts[s].Positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
         }
 
-        return new GpuModel(slots);
+        return min.X > max.X ? new GpuModel(slots, Vector3.Zero, Vector3.Zero) : new GpuModel(slots, min, max);
     }
 
     /// <summary>The game-to-GPU mirror of a point or direction.</summary>

@@ -18,8 +18,17 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How far bodies may move in one step and still be blended; a longer move is a teleport and snaps.</summary>
     public const float MaxBlendDistance = 5f;
 
-    private const float ShadowHeight = 0.03f;
-    private const float ShadowOpacity = 0.5f;
+    /// <summary>Shadows lie this far above the pitch, over its painted marks (which sit at up to 0.03).</summary>
+    private const float ShadowHeight = 0.05f;
+
+    /// <summary>Darkness of a shadow under a model touching the ground, 0 to 1.</summary>
+    private const float ShadowOpacity = 0.65f;
+
+    /// <summary>Height of a model's lowest point, in units, at which its shadow has faded away.</summary>
+    private const float ShadowFadeHeight = 8f;
+
+    /// <summary>How much wider than the model's footprint its shadow is, so the soft edge shows round it.</summary>
+    private const float ShadowSpread = 1.6f;
     private const float FogStartFraction = 0.35f;
     private const float FogEnd = 420f;
 
@@ -32,7 +41,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleSystem> particleSystems = new(64);
     private readonly List<SpriteRenderer> sprites = new(64);
     private readonly List<DrawItem> translucent = new(256);
-    private readonly List<Vector4> shadows = new(64);
+    private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
+    private readonly List<(Matrix4x4 Footprint, float Opacity)> shadows = new(64);
     private Raylib_cs.Material material;
     private Camera3D view;
 
@@ -114,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     if (seeThrough)
                     {
-                        translucent.Add(new DrawItem { Mesh = mesh, Material = mat, Transform = model, Distance = distance });
+                        translucent.Add(new DrawItem { Mesh = mesh, Material = mat, Transform = model, Distance = distance, OnGround = IsGroundMark(r.Mesh, position) });
                     }
                     else
                     {
@@ -125,19 +135,29 @@ internal sealed class SceneRenderer : IDisposable
 
             if (r.CastsBlobShadow)
             {
-                var scale = r.Transform.LossyScale;
-                var size = MathF.Max(MathF.Max(scale.X, scale.Z), 1f) * (r.Mesh == AssetNames.Meshes.Sphere ? 1.1f : 2.6f);
-                var fade = Math.Clamp(1f - (position.Y / 12f), 0.15f, 1f);
-                shadows.Add(new Vector4(position.X, position.Z, size * (0.6f + (0.4f * fade)), fade));
+                AddShadow(model, gpu);
             }
         }
 
-        DrawShadows();
+        // Marks lying on the ground go first, so the shadows fall on them rather than under them.
         translucent.Sort(FarthestFirst.Instance);
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
+            if (item.OnGround)
+            {
+                DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
+            }
+        }
+
+        DrawShadows();
+        Rlgl.DisableDepthMask();
+        foreach (var item in translucent)
+        {
+            if (!item.OnGround)
+            {
+                DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
+            }
         }
 
         DrawBillboards(world);
@@ -198,6 +218,37 @@ internal sealed class SceneRenderer : IDisposable
         DrawCallsLastFrame++;
     }
 
+    /// <summary>Flat planes and strips just above the pitch: start pads, rails, lane lines, arrows.</summary>
+    private static bool IsGroundMark(string mesh, Vector3 position) =>
+        position.Y < ShadowHeight && (mesh == AssetNames.Meshes.Plane || mesh == AssetNames.Meshes.Strip);
+
+    /// <summary>
+    /// A soft disc on the ground under a model: its footprint is the model's bounds seen from above, so a car's is
+    /// long and turns with it; it grows fainter and wider as the model's lowest point rises off the ground.
+    /// </summary>
+    private void AddShadow(Matrix4x4 model, GpuModel gpu)
+    {
+        var centre = Vector3.Transform((gpu.BoundsMin + gpu.BoundsMax) / 2f, model);
+        var half = (gpu.BoundsMax - gpu.BoundsMin) / 2f;
+        var axisX = new Vector3(model.M11, model.M12, model.M13) * half.X;
+        var axisY = new Vector3(model.M21, model.M22, model.M23) * half.Y;
+        var axisZ = new Vector3(model.M31, model.M32, model.M33) * half.Z;
+        var bottom = centre.Y - (MathF.Abs(axisX.Y) + MathF.Abs(axisY.Y) + MathF.Abs(axisZ.Y));
+        var fade = 1f - Math.Clamp(bottom / ShadowFadeHeight, 0f, 1f);
+        if (fade <= 0f)
+        {
+            return;
+        }
+
+        var spread = 2f * ShadowSpread * (1f + (0.5f * (1f - fade)));
+        var footprint = new Matrix4x4(
+            axisX.X * spread, 0f, axisX.Z * spread, 0f,
+            0f, 1f, 0f, 0f,
+            axisZ.X * spread, 0f, axisZ.Z * spread, 0f,
+            centre.X, ShadowHeight, centre.Z, 1f);
+        shadows.Add((footprint, ShadowOpacity * fade * fade));
+    }
+
     private void DrawShadows()
     {
         if (shadows.Count == 0)
@@ -205,25 +256,19 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        // A model turned over mirrors its footprint; the disc must show from above either way.
+        Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var plane = assets.GetModel(AssetNames.Meshes.Plane).Slots[0][0];
         var shadowTexture = assets.GetTexture(AssetLibrary.BlobShadow);
-        foreach (var s in shadows)
+        foreach (var (footprint, opacity) in shadows)
         {
-            var model = Matrix4x4.CreateScale(s.Z, 1f, s.Z) * Matrix4x4.CreateTranslation(s.X, ShadowHeight, s.Y);
-            var mat = ShadowMaterial(s.W);
-            DrawMesh(plane, mat, shadowTexture, model);
+            shadowMaterial.Color = new EngineColor(0f, 0f, 0f, opacity);
+            DrawMesh(plane, shadowMaterial, shadowTexture, footprint);
         }
 
         Rlgl.EnableDepthMask();
-    }
-
-    private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
-
-    private Engine.Material ShadowMaterial(float fade)
-    {
-        shadowMaterial.Color = new EngineColor(0f, 0f, 0f, ShadowOpacity * fade);
-        return shadowMaterial;
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawBillboards(World world)
