@@ -368,6 +368,10 @@ public sealed class AutopilotSteering
         }
 
         Horizontal = shuffle > 0f ? turn : -turn;
+
+        // Too fast along the leg: brake. Still rolling the other way just after a change of leg: keep
+        // it rolling that way with the new wheel, which swings the car round wider; braking it to a
+        // stop first was tried and lines up far less often.
         var moving = shuffle > 0f ? speed : -speed;
         Vertical = moving < -VehicleStopped || moving > ShuffleSpeed ? -shuffle : shuffle * ShufflePedal;
     }
