@@ -8,7 +8,7 @@ public class CommandLineTests
     public void MatchChoicesImplyTheMatchScene()
     {
         var result = CommandLine.Parse(["--mode", "timer", "--level", "20", "--car", "6", "--ball", "0", "--seed", "7", "--frames", "90",
-            "--screenshot", "out/x.png", "--fixed-frame", "0.0166", "--autoplay", "--fps", "0", "--profile", "/tmp/p"]);
+            "--screenshot", "out/x.png", "--fixed-frame", "0.0166", "--autoplay", "--fps", "0", "--profile", "/tmp/p", "--size", "1920x1080"]);
 
         Assert.True(result.IsValid, result.Error);
         var o = result.Options!;
@@ -21,6 +21,7 @@ public class CommandLineTests
         Assert.True(o.Autoplay);
         Assert.Equal(0, o.Fps);
         Assert.Equal("/tmp/p", o.ProfileDirectory);
+        Assert.Equal((1920, 1080), (o.WindowWidth, o.WindowHeight));
     }
 
     [Fact]
@@ -30,6 +31,7 @@ public class CommandLineTests
         Assert.Null(o.Scene);
         Assert.False(o.HasMatchSelection);
         Assert.Equal(DesktopOptions.DefaultFps, o.Fps);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
     }
 
     [Theory]
@@ -49,6 +51,9 @@ public class CommandLineTests
     [InlineData("--fixed-frame", "0")]
     [InlineData("--fixed-frame", "NaN")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--size", "1920")]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1920x-1080")]
     [InlineData("--profile", "--headless")]
     [InlineData("--scene", "MainMenu", "--level", "3")]
     public void BadArgumentsAreRefusedWithAReason(params string[] args)

@@ -13,6 +13,8 @@ public static class CommandLine
     public const int MinChoice = 0;
     public const int MaxChoice = 6;
     public const int MaxFps = 1000;
+    public const int MinWindowSide = 320;
+    public const int MaxWindowSide = 7680;
 
     /// <summary>Longest fixed frame accepted, in seconds; the engine caps a frame at 0.1 s anyway.</summary>
     public const float MaxFixedFrameSeconds = 1f;
@@ -20,7 +22,7 @@ public static class CommandLine
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
-        "[--autoplay] [--fps N (0 = vsync only)] [--help]";
+        "[--autoplay] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--help]";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -122,6 +124,21 @@ public static class CommandLine
                     }
 
                     break;
+                case "--size":
+                    var parts = value.Split('x');
+                    if (parts.Length == 2
+                        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                        && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide)
+                    {
+                        options = options with { WindowWidth = width, WindowHeight = height };
+                    }
+                    else
+                    {
+                        error = $"--size needs WIDTHxHEIGHT, each from {MinWindowSide} to {MaxWindowSide} pixels, not '{value}'";
+                    }
+
+                    break;
                 case "--fixed-frame":
                     if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= MaxFixedFrameSeconds)
                     {
@@ -157,7 +174,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
-        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame";
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size";
 
     private static int ReadInt(string flag, string value, int min, int max, ref string? error)
     {

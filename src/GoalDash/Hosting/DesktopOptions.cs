@@ -38,6 +38,11 @@ public sealed record DesktopOptions
     /// <summary>Frame-rate cap; 0 leaves only vsync.</summary>
     public int Fps { get; init; } = DefaultFps;
 
+    /// <summary>Window size in pixels at start.</summary>
+    public int WindowWidth { get; init; } = Hosting.WindowedGame.DefaultWidth;
+
+    public int WindowHeight { get; init; } = Hosting.WindowedGame.DefaultHeight;
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Whether any of the match choices was given, which starts a match directly.</summary>
