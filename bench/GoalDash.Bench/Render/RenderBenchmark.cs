@@ -33,6 +33,19 @@ public static class RenderBenchmark
         }
 
         Raylib.SetTargetFPS(0);
+        try
+        {
+            return MeasureScene(scene);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
+    private static int MeasureScene(string scene)
+    {
         var log = new GameLog();
         using var fonts = new FontCache(log);
         fonts.Load();
@@ -53,23 +66,65 @@ public static class RenderBenchmark
 
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
+        long engineBytes = 0;
+        long drawBytes = 0;
         var game = Measure(() =>
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Frame(FrameSeconds);
+            var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(world, 1280, 720);
             ui.Draw(world);
             Raylib.EndDrawing();
+            engineBytes += between - before;
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
+        });
+        var frames = WarmUpFrames + MeasuredFrames;
+
+        // The same picture again and again: the drawing alone, to set against the bare loop; and where its time goes.
+        var sceneTicks = 0L;
+        var uiTicks = 0L;
+        long sceneBytes = 0;
+        long uiBytes = 0;
+        var drawing = Measure(() =>
+        {
+            Raylib.BeginDrawing();
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            renderer.Draw(world, 1280, 720);
+            var between = Stopwatch.GetTimestamp();
+            var bytesBetween = GC.GetAllocatedBytesForCurrentThread();
+            ui.Draw(world);
+            uiTicks += Stopwatch.GetTimestamp() - between;
+            sceneTicks += between - start;
+            sceneBytes += bytesBetween - bytes;
+            uiBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBetween;
+            Raylib.EndDrawing();
+        });
+
+        var sceneOnly = Measure(() =>
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(world, 1280, 720);
+            Raylib.EndDrawing();
         });
 
         var bare = BareLoop(world, assets, renderer.View);
-        Raylib.CloseWindow();
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game renderer: {game.Fps:0.0} fps, p50 {game.P50:0.00} ms, p99 {game.P99:0.00} ms, {renderer.DrawCallsLastFrame} draws"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare raylib:   {bare.Fps:0.0} fps, p50 {bare.P50:0.00} ms, p99 {bare.P99:0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio game/bare frame time (p50): {game.P50 / bare.P50:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}, {renderer.DrawCallsLastFrame} draws"));
+        Print("game frame (engine + drawing)", game);
+        Print("game drawing only", drawing);
+        Print("game 3D scene only, no UI", sceneOnly);
+        Print("bare raylib, same meshes", bare);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, frame time: drawing p50 {drawing.P50 / bare.P50:0.00}, mean {bare.Fps / drawing.Fps:0.00}; 3D scene only p50 {sceneOnly.P50 / bare.P50:0.00}, mean {bare.Fps / sceneOnly.Fps:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU time handing the drawing over, per frame: scene {Stopwatch.GetElapsedTime(0, sceneTicks).TotalMilliseconds / frames:0.00} ms, UI {Stopwatch.GetElapsedTime(0, uiTicks).TotalMilliseconds / frames:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: engine {engineBytes / (double)frames:0} B, drawing {drawBytes / (double)frames:0} B (still picture: scene {sceneBytes / (double)frames:0} B, UI {uiBytes / (double)frames:0} B)"));
         return 0;
     }
+
+    private static void Print(string what, (double Fps, double P50, double P99) r) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-32} {r.Fps,6:0.0} fps, p50 {r.P50,6:0.00} ms, p99 {r.P99,6:0.00} ms"));
 
     private static (double Fps, double P50, double P99) BareLoop(World world, AssetLibrary assets, Camera3D view)
     {

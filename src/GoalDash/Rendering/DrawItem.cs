@@ -3,11 +3,12 @@ using Raylib_cs;
 
 namespace GoalDash.Desktop.Rendering;
 
-/// <summary>One see-through sub-mesh waiting to be drawn back to front.</summary>
+/// <summary>One sub-mesh waiting to be drawn, with what it is drawn with and how far it is from the eye.</summary>
 internal struct DrawItem
 {
     public Mesh Mesh;
     public Engine.Material Material;
+    public GpuTexture Texture;
     public Matrix4x4 Transform;
     public float Distance;
 

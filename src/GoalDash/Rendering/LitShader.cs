@@ -3,7 +3,13 @@ using Raylib_cs;
 
 namespace GoalDash.Desktop.Rendering;
 
-/// <summary>The scene's shader: sun, sky-tinted ambient, a highlight, texture times colour with offset and tiling, emission and distance fog.</summary>
+/// <summary>
+/// The scene's shader: sun, sky-tinted ambient, a highlight, texture times colour with offset and tiling, emission
+/// and distance fog. Sun and ambient light are worked out per vertex (the same on flat faces, and the software
+/// renderer pays per pixel). Three programs: matte surfaces (the pitch, the stands) get light and fog folded into
+/// one multiply-add per pixel; glossy ones add a per-pixel highlight; neither discards, so hidden pixels are rejected
+/// before shading. The cut-out one, for see-through surfaces, drops empty texels.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource = """
@@ -16,29 +22,90 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matNormal;
         uniform vec2 texOffset;
         uniform vec2 texScale;
-        out vec3 fragPosition;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         out vec2 fragTexCoord;
+        out vec3 fragLight;
         out vec3 fragNormal;
+        out vec3 fragToEye;
+        out float fragDiffuse;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, toSun), 0.0);
+            fragLight = ambientColor * (0.7 + 0.3 * n.y) + sunColor * diffuse;
+            fragDiffuse = diffuse;
+            fragNormal = n;
+            fragToEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texScale + texOffset;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
+    /// <summary>Surfaces at least this glossy get the per-pixel highlight.</summary>
+    public const float MinGloss = 0.15f;
+
+    private const string MatteVertexSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
+        uniform vec3 toSun;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float emission;
+        out vec2 fragTexCoord;
+        out vec3 fragScale;
+        out vec3 fragAdd;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 light = ambientColor * (0.7 + 0.3 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            light = mix(light, vec3(1.0), emission);
+            float distance = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.8);
+            fragScale = light * (1.0 - fog);
+            fragAdd = fogColor * fog;
+            fragTexCoord = vertexTexCoord * texScale + texOffset;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragScale;
+        in vec3 fragAdd;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(base.rgb * fragScale + fragAdd, base.a);
+        }
+        """;
+
+    private const string FragmentSource = """
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in vec3 fragNormal;
+        in vec3 fragToEye;
+        in float fragDiffuse;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float emission;
@@ -47,74 +114,65 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef CUTOUT
             if (base.a < 0.03) discard;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toSun = -normalize(sunDirection);
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            vec3 halfway = normalize(toSun + toEye);
-            float shininess = mix(6.0, 120.0, gloss);
-            float highlight = pow(max(dot(n, halfway), 0.0), shininess) * gloss * step(0.0, diffuse) * diffuse;
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight * 0.7;
-            lit = mix(lit, base.rgb, clamp(emission, 0.0, 1.0));
-            float distance = length(viewPosition - fragPosition);
+        #endif
+            vec3 lit = base.rgb * fragLight;
+            float distance = length(fragToEye);
+            if (gloss > 0.0)
+            {
+                vec3 halfway = normalize(toSun + fragToEye / max(distance, 0.001));
+                float shininess = mix(6.0, 120.0, gloss);
+                lit += sunColor * (pow(max(dot(normalize(fragNormal), halfway), 0.0), shininess) * gloss * fragDiffuse * 0.7);
+            }
+            lit = mix(lit, base.rgb, emission);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.8);
             finalColor = vec4(mix(lit, fogColor, fog), base.a);
         }
         """;
 
-    private readonly int sunDirection;
-    private readonly int sunColor;
-    private readonly int ambientColor;
-    private readonly int viewPosition;
-    private readonly int fogColor;
-    private readonly int fogRange;
-    private readonly int emission;
-    private readonly int gloss;
-    private readonly int texOffset;
-    private readonly int texScale;
+    private readonly LitProgram matte;
+    private readonly LitProgram solid;
+    private readonly LitProgram cutout;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        emission = Raylib.GetShaderLocation(Shader, "emission");
-        gloss = Raylib.GetShaderLocation(Shader, "gloss");
-        texOffset = Raylib.GetShaderLocation(Shader, "texOffset");
-        texScale = Raylib.GetShaderLocation(Shader, "texScale");
+        matte = new LitProgram(Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource));
+        solid = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + FragmentSource));
+        cutout = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define CUTOUT\n" + FragmentSource));
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for matte surfaces with no see-through texels.</summary>
+    public Shader Matte => matte.Shader;
 
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    /// <summary>The program for glossy surfaces with no see-through texels.</summary>
+    public Shader Solid => solid.Shader;
+
+    /// <summary>The program for see-through and cut-out surfaces.</summary>
+    public Shader Cutout => cutout.Shader;
+
+    public bool IsValid => Raylib.IsShaderValid(matte.Shader) && Raylib.IsShaderValid(solid.Shader) && Raylib.IsShaderValid(cutout.Shader);
 
     /// <summary>Per-view values; directions and positions already in GPU space.</summary>
     public void SetScene(Vector3 sunDir, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogNearFar)
     {
-        Set(sunDirection, sunDir);
-        Set(sunColor, sun);
-        Set(ambientColor, ambient);
-        Set(viewPosition, eye);
-        Set(fogColor, fog);
-        Raylib.SetShaderValue(Shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
+        var toSun = -Vector3.Normalize(sunDir);
+        matte.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
+        solid.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
+        cutout.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
     }
 
-    public void SetSurface(float emissionAmount, float glossAmount, Vector2 offset, Vector2 scale)
+    /// <summary>Per-surface values for the next draws with <paramref name="shader"/>; sent only when they change.</summary>
+    public void SetSurface(Shader shader, float emissionAmount, float glossAmount, Vector2 offset, Vector2 scale)
     {
-        Raylib.SetShaderValue(Shader, emission, emissionAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, gloss, glossAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, texOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, texScale, scale, ShaderUniformDataType.Vec2);
+        var program = shader.Id == matte.Shader.Id ? matte : shader.Id == solid.Shader.Id ? solid : cutout;
+        program.SetSurface(Math.Clamp(emissionAmount, 0f, 1f), MathF.Max(0f, glossAmount), offset, scale);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
-
-    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(matte.Shader);
+        Raylib.UnloadShader(solid.Shader);
+        Raylib.UnloadShader(cutout.Shader);
+    }
 }

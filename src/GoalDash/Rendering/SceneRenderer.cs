@@ -37,24 +37,35 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly AssetLibrary assets;
     private readonly LitShader shader;
+    private readonly SkyDome sky = new();
     private readonly List<MeshRenderer> renderers = new(512);
     private readonly List<ParticleSystem> particleSystems = new(64);
     private readonly List<SpriteRenderer> sprites = new(64);
+    private readonly List<DrawItem> solid = new(512);
     private readonly List<DrawItem> translucent = new(256);
-    private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
     private readonly List<(Matrix4x4 Footprint, float Opacity)> shadows = new(64);
-    private Raylib_cs.Material material;
+    private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
+    private Raylib_cs.Material matteMaterial;
+    private Raylib_cs.Material solidMaterial;
+    private Raylib_cs.Material cutoutMaterial;
     private Camera3D view;
 
     public SceneRenderer(AssetLibrary assets)
     {
         this.assets = assets;
         shader = new LitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        matteMaterial = Raylib.LoadMaterialDefault();
+        matteMaterial.Shader = shader.Matte;
+        solidMaterial = Raylib.LoadMaterialDefault();
+        solidMaterial.Shader = shader.Solid;
+        cutoutMaterial = Raylib.LoadMaterialDefault();
+        cutoutMaterial.Shader = shader.Cutout;
     }
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Models left out last frame because they lay wholly outside the view.</summary>
+    public int CulledLastFrame { get; private set; }
 
     /// <summary>The view of the last frame, in GPU space.</summary>
     public Camera3D View => view;
@@ -68,6 +79,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawCallsLastFrame = 0;
+        CulledLastFrame = 0;
         var camera = Camera.Main(world);
         if (camera == null)
         {
@@ -75,9 +87,8 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        var sky = camera.ClearColor;
-        Raylib.ClearBackground(ToRay(sky));
-        DrawSky(sky, width, height);
+        var skyColour = camera.ClearColor;
+        Raylib.ClearBackground(ToRay(SkyDome.Horizon(skyColour)));
 
         var pose = camera.Transform;
         var eye = pose.Position + camera.ShakeOffset;
@@ -89,18 +100,60 @@ internal sealed class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        var volume = new ViewVolume(eye, pose.Forward, pose.Up, camera.FieldOfView, width / (float)Math.Max(1, height), MathF.Min(camera.FarClip, SkyDome.Radius));
 
         var light = world.FindObjectOfType<DirectionalLight>();
         var sunDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f));
         var sunColor = light == null ? new Vector3(1f, 0.96f, 0.88f) : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.38f, 0.42f, 0.5f) : ToVector(light.Ambient);
         var fogFar = MathF.Min(camera.FarClip, FogEnd);
-        shader.SetScene(MeshUploader.Mirror(sunDir), sunColor, ambient, view.Position, ToVector(sky), new Vector2(fogFar * FogStartFraction, fogFar));
+        shader.SetScene(MeshUploader.Mirror(sunDir), sunColor, ambient, view.Position, ToVector(skyColour), new Vector2(fogFar * FogStartFraction, fogFar));
 
         Raylib.BeginMode3D(view);
+        Gather(world, eye, volume);
+
+        // Near models first, so that the stadium behind them fails the depth test before it is shaded.
+        solid.Sort(DrawOrder.NearestFirst);
+        foreach (var item in solid)
+        {
+            DrawMesh(item.Material.Gloss >= LitShader.MinGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+        }
+
+        sky.Draw(assets.GetModel(AssetNames.Meshes.Sphere).Slots[0][0], skyColour, view.Position);
+
+        // Marks lying on the ground go first, so the shadows fall on them rather than under them.
+        translucent.Sort(DrawOrder.FarthestFirst);
+        Rlgl.DisableDepthMask();
+        foreach (var item in translucent)
+        {
+            if (item.OnGround)
+            {
+                DrawMesh(cutoutMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+            }
+        }
+
+        DrawShadows();
+        Rlgl.DisableDepthMask();
+        foreach (var item in translucent)
+        {
+            if (!item.OnGround)
+            {
+                DrawMesh(cutoutMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+            }
+        }
+
+        DrawBillboards(world);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Sorts this frame's visible sub-meshes into the solid and the see-through lists and notes the shadows.</summary>
+    private void Gather(World world, Vector3 eye, ViewVolume volume)
+    {
         var stepFraction = world.Time.StepFraction;
         renderers.Clear();
         world.FindObjectsOfType(renderers);
+        solid.Clear();
         translucent.Clear();
         shadows.Clear();
         foreach (var r in renderers)
@@ -112,9 +165,23 @@ internal sealed class SceneRenderer : IDisposable
 
             var model = BlendedModel(r.Transform, stepFraction);
             var gpu = assets.GetModel(r.Mesh);
+            if (r.CastsBlobShadow)
+            {
+                AddShadow(model, gpu);
+            }
+
+            var centre = Vector3.Transform((gpu.BoundsMin + gpu.BoundsMax) / 2f, model);
+            var largestScale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+                MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+            if (!volume.MaySee(centre, Vector3.Distance(gpu.BoundsMin, gpu.BoundsMax) / 2f * largestScale))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+
             var slots = r.SharedMaterials;
             var position = model.Translation;
-            var distance = Vector3.Distance(position, eye);
+            var distance = Vector3.Distance(centre, eye);
             for (var s = 0; s < gpu.Slots.Length; s++)
             {
                 var mat = slots.Count == 0 ? DefaultMaterial : slots[Math.Min(s, slots.Count - 1)];
@@ -122,51 +189,16 @@ internal sealed class SceneRenderer : IDisposable
                 var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
                 foreach (var mesh in gpu.Slots[s])
                 {
-                    if (seeThrough)
-                    {
-                        translucent.Add(new DrawItem { Mesh = mesh, Material = mat, Transform = model, Distance = distance, OnGround = IsGroundMark(r.Mesh, position) });
-                    }
-                    else
-                    {
-                        DrawMesh(mesh, mat, texture, model);
-                    }
+                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, OnGround = IsGroundMark(r.Mesh, position) };
+                    (seeThrough ? translucent : solid).Add(item);
                 }
             }
-
-            if (r.CastsBlobShadow)
-            {
-                AddShadow(model, gpu);
-            }
         }
-
-        // Marks lying on the ground go first, so the shadows fall on them rather than under them.
-        translucent.Sort(FarthestFirst.Instance);
-        Rlgl.DisableDepthMask();
-        foreach (var item in translucent)
-        {
-            if (item.OnGround)
-            {
-                DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
-            }
-        }
-
-        DrawShadows();
-        Rlgl.DisableDepthMask();
-        foreach (var item in translucent)
-        {
-            if (!item.OnGround)
-            {
-                DrawMesh(item.Mesh, item.Material, assets.GetTexture(item.Material.Texture), item.Transform);
-            }
-        }
-
-        DrawBillboards(world);
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
     }
 
     public void Dispose()
     {
+        sky.Dispose();
         shader.Dispose();
     }
 
@@ -201,17 +233,9 @@ internal sealed class SceneRenderer : IDisposable
         return model;
     }
 
-    private static void DrawSky(EngineColor sky, int width, int height)
+    private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
     {
-        var top = new EngineColor(sky.R * 0.55f, sky.G * 0.6f, MathF.Min(1f, sky.B * 0.95f));
-        var horizon = EngineColor.Lerp(sky, EngineColor.White, 0.35f);
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRay(top), ToRay(horizon));
-        Raylib.DrawRectangle(0, height / 2, width, height - (height / 2), ToRay(horizon));
-    }
-
-    private unsafe void DrawMesh(Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
-    {
-        shader.SetSurface(mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
         Raylib.DrawMesh(mesh, material, ToGpu(model));
@@ -264,7 +288,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (footprint, opacity) in shadows)
         {
             shadowMaterial.Color = new EngineColor(0f, 0f, 0f, opacity);
-            DrawMesh(plane, shadowMaterial, shadowTexture, footprint);
+            DrawMesh(cutoutMaterial, plane, shadowMaterial, shadowTexture, footprint);
         }
 
         Rlgl.EnableDepthMask();

@@ -1,0 +1,14 @@
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// Sort orders for draws. Comparison delegates made once: sorting a list through an IComparer wraps it in a new
+/// delegate on every call, which would allocate each frame.
+/// </summary>
+internal static class DrawOrder
+{
+    /// <summary>Solid draws front to back, so that hidden pixels fail the depth test before they are shaded.</summary>
+    public static readonly Comparison<DrawItem> NearestFirst = static (x, y) => x.Distance.CompareTo(y.Distance);
+
+    /// <summary>See-through draws back to front, so that each blends over what lies behind it.</summary>
+    public static readonly Comparison<DrawItem> FarthestFirst = static (x, y) => y.Distance.CompareTo(x.Distance);
+}
