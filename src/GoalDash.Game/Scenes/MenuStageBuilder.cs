@@ -99,13 +99,12 @@ public static class MenuStageBuilder
         Model(world, "Light Beam", AssetNames.Meshes.Cone, new Vector3(0f, 4.5f, 0f), new Vector3(TurntableRadius * 2.2f, 9f, TurntableRadius * 2.2f), 0f,
             new Material("beam", BeamTint) { Emission = 1f });
 
-        // Banner walls round the back of the hall, turned to face the camera; seen from that side the
-        // banner would read backwards, so its texture is flipped.
+        // Banner walls round the back of the hall, each turned so its face looks at the camera.
         for (var i = 0; i < 5; i++)
         {
             var x = (i - 2) * 8.5f;
             Model(world, "Banner Wall " + (i + 1), AssetNames.Meshes.Board, new Vector3(x, 3.5f, -14f + (MathF.Abs(i - 2) * 1.5f)), new Vector3(8f, 7f, 1f), 180f - ((i - 2) * 12f),
-                new Material("banner wall", WallTint, AssetNames.Textures.Banner) { Emission = 0.15f, MainTextureScale = new Vector2(-1f, 1f) });
+                new Material("banner wall", WallTint, AssetNames.Textures.Banner) { Emission = 0.15f });
         }
 
         Model(world, "Showroom Goal", AssetNames.Meshes.Goal, new Vector3(0f, 0f, -11f), Vector3.One, 180f,
