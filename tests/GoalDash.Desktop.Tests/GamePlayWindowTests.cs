@@ -21,6 +21,23 @@ public class GamePlayWindowTests
     private Screenshot LevelOne => display.Shoot(Frames, "--level", "1");
 
     [Fact]
+    public void TheLitStadiumAndTheLevelCaptionAreDrawn()
+    {
+        var shot = LevelOne;
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours(new ScreenRect(0, 0, Width, Height)) > 500, "the frame is nearly blank");
+        Assert.True(shot.DistinctColours(new ScreenRect(0, Height * 0.2f, Width, Height * 0.6f)) > 300, "the 3D view is flat, not lit");
+
+        using var scene = HeadlessScene.Open(GameScenes.GamePlay, Width, Height, level: 1, frames: Frames);
+        Assert.Equal("LEVEL 1", scene.World.FindObjectByName("LevelCaption")?.GetComponent<Label>()?.Text);
+        var caption = scene.RectOf("LevelCaption");
+        var below = caption with { Y = caption.Y + caption.Height + 60f };
+        var goldIn = shot.ShareNear(caption, UiTheme.Gold, 0.12f);
+        var goldBelow = shot.ShareNear(below, UiTheme.Gold, 0.12f);
+        Assert.True(goldIn > 0.025f && goldIn > goldBelow * 3f, $"the caption's gold letters are not in its rect: {goldIn:P1} there, {goldBelow:P1} below");
+    }
+
+    [Fact]
     public void TheCarCastsASoftShadowOnTheGround()
     {
         var shot = LevelOne;
