@@ -200,18 +200,19 @@ internal sealed class AssetLibrary : IDisposable
                 var y = image.Height - (image.Height / 8f);
                 for (var i = 0; i < adverts.Length; i++)
                 {
-                    Outlined(ref image, adverts[i], new Vector2((i * panel) + (panel / 2f), y), 44, Raylib_cs.Color.White, ink, 2);
+                    // Each word keeps to its own panel, or neighbours run into one another along the boards.
+                    Outlined(ref image, adverts[i], new Vector2((i * panel) + (panel / 2f), y), 44, Raylib_cs.Color.White, ink, 2, panel * 0.86f);
                 }
 
                 break;
         }
     }
 
-    private void Outlined(ref Image image, string text, Vector2 centre, int size, Raylib_cs.Color fill, Raylib_cs.Color outline, int thickness)
+    private void Outlined(ref Image image, string text, Vector2 centre, int size, Raylib_cs.Color fill, Raylib_cs.Color outline, int thickness, float maxWidth = 0f)
     {
         var font = fonts.Get(bold: true, size);
         var measured = Raylib.MeasureTextEx(font, text, size, 1f);
-        var maxWidth = image.Width * 0.94f;
+        maxWidth = maxWidth > 0f ? maxWidth : image.Width * 0.94f;
         if (measured.X > maxWidth)
         {
             size = (int)(size * maxWidth / measured.X);
