@@ -1,17 +1,9 @@
 namespace GoalDash.Engine;
 
-/// <summary>Orders UI roots by sort order, then creation; one shared instance so sorting allocates nothing.</summary>
-internal sealed class RootOrder : IComparer<UiRect>
+/// <summary>Orders UI roots by sort order, then creation.</summary>
+internal static class RootOrder
 {
-    public static readonly RootOrder Instance = new();
-
-    public int Compare(UiRect? x, UiRect? y)
-    {
-        if (x == null || y == null)
-        {
-            return x == null ? (y == null ? 0 : -1) : 1;
-        }
-
-        return x.SortOrder != y.SortOrder ? x.SortOrder.CompareTo(y.SortOrder) : x.CreationIndex.CompareTo(y.CreationIndex);
-    }
+    /// <summary>One cached delegate: sorting with an IComparer would wrap it in a new delegate on every sort.</summary>
+    public static readonly Comparison<UiRect> Compare = static (x, y) =>
+        x.SortOrder != y.SortOrder ? x.SortOrder.CompareTo(y.SortOrder) : x.CreationIndex.CompareTo(y.CreationIndex);
 }

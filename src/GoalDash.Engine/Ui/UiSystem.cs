@@ -411,7 +411,7 @@ public sealed class UiSystem
             }
         }
 
-        roots.Sort(RootOrder.Instance);
+        roots.Sort(RootOrder.Compare);
         foreach (var root in roots)
         {
             if (root.GameObject.ActiveInHierarchy)
