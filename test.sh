@@ -7,6 +7,7 @@ cd "$(dirname "$0")"
 need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
+command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing ${need_pkgs[*]}..."

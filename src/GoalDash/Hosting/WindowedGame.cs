@@ -12,6 +12,9 @@ namespace GoalDash.Desktop.Hosting;
 /// <summary>The game in a window: one loop of input, engine frame, drawing, and the window's own keys (F11, F3).</summary>
 internal sealed class WindowedGame
 {
+    /// <summary>Logged once the first frame is on screen.</summary>
+    public const string FirstFrameLine = "first frame shown";
+
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     public const string Title = "GoalDash";
@@ -65,6 +68,7 @@ internal sealed class WindowedGame
 
     private int Loop(DesktopOptions options, GameLog log)
     {
+        var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
         fonts.Load();
         using var assets = new AssetLibrary(log, fonts);
@@ -117,6 +121,12 @@ internal sealed class WindowedGame
                 }
 
                 Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    // Start-up is the slow part (every asset is generated); tools wait for this line.
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {startUp.Elapsed.TotalSeconds:0.0} s"));
+                }
+
                 if (last)
                 {
                     break;

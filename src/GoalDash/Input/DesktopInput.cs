@@ -52,6 +52,7 @@ internal sealed class DesktopInput
         {
             if (wasFocused)
             {
+                world.Platform.Log.Info("window lost focus: input paused");
                 LetGo();
             }
 
@@ -59,6 +60,11 @@ internal sealed class DesktopInput
             world.Input.Enabled = false;
             clicks?.Drain();
             return;
+        }
+
+        if (!wasFocused)
+        {
+            world.Platform.Log.Info("window focused: input resumed");
         }
 
         wasFocused = true;
