@@ -45,9 +45,13 @@ internal sealed class FontCache : IDisposable
 
     public int GlyphCount => codepoints.Count;
 
+    /// <summary>Counts loads, so whatever was drawn with the old atlases knows to draw again.</summary>
+    public int Generation { get; private set; }
+
     public void Load()
     {
         Unload();
+        Generation++;
         if (!File.Exists(RegularPath) || !File.Exists(BoldPath))
         {
             if (!usingDefault)

@@ -1,15 +1,72 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 
 namespace GoalDash.Desktop.Ui;
 
-/// <summary>A label's text as native UTF-8, re-encoded only when the text changes, so drawing it allocates nothing.</summary>
+/// <summary>
+/// A label's text as native UTF-8, re-encoded only when the text changes, so drawing it allocates nothing; with the
+/// size it was fitted to and the texture it was last drawn from.
+/// </summary>
 internal sealed class LabelText : IDisposable
 {
     private nint buffer;
     private int capacity;
+    private bool hasLayout;
+    private float layoutSize;
+    private float layoutWidth;
+    private float layoutHeight;
+    private bool layoutBold;
+    private int layoutFonts;
 
     public string? Source { get; private set; }
+
+    /// <summary>Font size after shrinking to fit the box.</summary>
+    public float FittedSize { get; private set; }
+
+    public Vector2 Measured { get; private set; }
+
+    public LabelKey Key { get; private set; }
+
+    public bool HasKey { get; private set; }
+
+    public long KeyChangedFrame { get; private set; }
+
+    /// <summary>True when the look changed again soon after the last change: it may be changing every frame.</summary>
+    public bool Volatile { get; private set; }
+
+    public LabelTexture? Texture { get; set; }
+
+    public bool LayoutMatches(float size, float width, float height, bool bold, int fontGeneration) =>
+        hasLayout && size == layoutSize && width == layoutWidth && height == layoutHeight && bold == layoutBold && fontGeneration == layoutFonts;
+
+    public void SetLayout(float size, float width, float height, bool bold, int fontGeneration, float fittedSize, Vector2 measured)
+    {
+        hasLayout = true;
+        layoutSize = size;
+        layoutWidth = width;
+        layoutHeight = height;
+        layoutBold = bold;
+        layoutFonts = fontGeneration;
+        FittedSize = fittedSize;
+        Measured = measured;
+    }
+
+    /// <summary>Takes the new look if it differs; true when it did.</summary>
+    public bool SetKey(in LabelKey key, long frame, int settleFrames)
+    {
+        if (HasKey && Key.Equals(key))
+        {
+            return false;
+        }
+
+        Volatile = HasKey && frame - KeyChangedFrame < settleFrames;
+        Key = key;
+        HasKey = true;
+        KeyChangedFrame = frame;
+        Texture = null;
+        return true;
+    }
 
     public unsafe sbyte* Utf8 => (sbyte*)buffer;
 
@@ -22,6 +79,7 @@ internal sealed class LabelText : IDisposable
         }
 
         Source = text;
+        hasLayout = false;
         var needed = Encoding.UTF8.GetByteCount(text) + 1;
         if (needed > capacity)
         {

@@ -4,13 +4,12 @@ using GoalDash.Engine;
 using Raylib_cs;
 using EngineColor = GoalDash.Engine.Color;
 using Image = GoalDash.Engine.Image;
-using RayColor = Raylib_cs.Color;
 
 namespace GoalDash.Desktop.Ui;
 
 /// <summary>
 /// Draws the UI model over the 3D view: rounded panels with borders, buttons in their states, images by texture,
-/// labels that shrink to fit and the text field's caret.
+/// labels that shrink to fit (each drawn from a texture of its text) and the text field's caret.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -23,8 +22,12 @@ internal sealed class UiRenderer : IDisposable
     private const int CornerSegments = 8;
     private const float TextSpacing = 1f;
 
+    /// <summary>A look that changes again within this many frames is drawn directly until it holds still.</summary>
+    private const int SettleFrames = 15;
+
     private readonly AssetLibrary assets;
     private readonly FontCache fonts;
+    private readonly LabelTextureCache labels = new();
     private readonly Dictionary<Label, LabelText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> stale = new(32);
     private readonly List<TextField> fields = new(4);
@@ -48,6 +51,7 @@ internal sealed class UiRenderer : IDisposable
         var order = ui.DrawOrder;
         fields.Clear();
         world.FindObjectsOfType(fields);
+        labels.SyncFonts(fonts.Generation);
         for (var i = 0; i < order.Count; i++)
         {
             var rect = order[i];
@@ -73,6 +77,11 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
+        if (frame % 60 == 0)
+        {
+            labels.EvictIdle(frame);
+        }
+
         if (frame % 600 == 0)
         {
             Prune();
@@ -87,6 +96,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         texts.Clear();
+        labels.Dispose();
     }
 
     private void DrawImage(Image image, Button? button, Rectangle box, float scale)
@@ -190,25 +200,34 @@ internal sealed class UiRenderer : IDisposable
         var shown = showPlaceholder ? field!.Placeholder : value;
         if (text.Update(shown) && fonts.Ensure(shown))
         {
-            // Fonts were rebuilt with new characters; nothing else to redo, sizes are measured below.
+            // The fonts were rebuilt with new characters; textures drawn from the old atlases go.
+            labels.SyncFonts(fonts.Generation);
         }
 
-        var size = label.FontSize * scale;
-        var font = fonts.Get(label.Bold, size);
-        var measured = Raylib.MeasureTextEx(font, text.Utf8, size, TextSpacing);
-        if (measured.X > box.Width && measured.X > 0)
+        var baseSize = label.FontSize * scale;
+        var font = fonts.Get(label.Bold, baseSize);
+        if (!text.LayoutMatches(baseSize, box.Width, box.Height, label.Bold, fonts.Generation))
         {
-            size *= box.Width / measured.X;
-            measured *= box.Width / measured.X;
+            var size = baseSize;
+            var fit = Raylib.MeasureTextEx(font, text.Utf8, size, TextSpacing);
+            if (fit.X > box.Width && fit.X > 0)
+            {
+                size *= box.Width / fit.X;
+                fit *= box.Width / fit.X;
+            }
+
+            if (fit.Y > box.Height && fit.Y > 0)
+            {
+                var shrink = box.Height / fit.Y;
+                size *= shrink;
+                fit *= shrink;
+            }
+
+            text.SetLayout(baseSize, box.Width, box.Height, label.Bold, fonts.Generation, size, fit);
         }
 
-        if (measured.Y > box.Height && measured.Y > 0)
-        {
-            var shrink = box.Height / measured.Y;
-            size *= shrink;
-            measured *= shrink;
-        }
-
+        var fitted = text.FittedSize;
+        var measured = text.Measured;
         var x = label.Align switch
         {
             TextAlign.Left => box.X,
@@ -222,24 +241,50 @@ internal sealed class UiRenderer : IDisposable
             colour = colour.WithAlpha(colour.A * 0.45f);
         }
 
-        if (label.Outline && shown.Length > 0)
+        if (shown.Length > 0)
         {
-            var o = MathF.Max(1f, size / 18f);
-            var dark = new RayColor((byte)10, (byte)14, (byte)30, (byte)(200 * Math.Clamp(colour.A, 0f, 1f)));
-            Raylib.DrawTextEx(font, text.Utf8, position + new Vector2(-o, 0), size, TextSpacing, dark);
-            Raylib.DrawTextEx(font, text.Utf8, position + new Vector2(o, 0), size, TextSpacing, dark);
-            Raylib.DrawTextEx(font, text.Utf8, position + new Vector2(0, -o), size, TextSpacing, dark);
-            Raylib.DrawTextEx(font, text.Utf8, position + new Vector2(0, o * 1.6f), size, TextSpacing, dark);
+            var key = new LabelKey(shown, fitted, SceneRenderer.ToRay(colour), (byte)(200 * Math.Clamp(colour.A, 0f, 1f)), label.Bold, label.Outline);
+            var cached = Cached(text, key, font, measured);
+            if (cached != null)
+            {
+                LabelTextureCache.Draw(cached, position);
+            }
+            else
+            {
+                LabelTextureCache.DrawText(font, text.Utf8, position, fitted, key.Colour, key.OutlineAlpha, key.Outline);
+            }
         }
-
-        Raylib.DrawTextEx(font, text.Utf8, position, size, TextSpacing, SceneRenderer.ToRay(colour));
 
         if (field != null && field.IsFocused && (realTime % CaretBlinkSeconds) < CaretBlinkSeconds / 2)
         {
-            var caretX = position.X + (showPlaceholder ? 0f : CaretOffset(font, value, field.Caret, size));
-            var top = box.Y + ((box.Height - size) / 2f);
-            Raylib.DrawRectangleRec(new Rectangle(caretX, top, MathF.Max(2f, 2f * scale), size), SceneRenderer.ToRay(label.Color));
+            var caretX = position.X + (showPlaceholder ? 0f : CaretOffset(font, value, field.Caret, fitted));
+            var top = box.Y + ((box.Height - fitted) / 2f);
+            Raylib.DrawRectangleRec(new Rectangle(caretX, top, MathF.Max(2f, 2f * scale), fitted), SceneRenderer.ToRay(label.Color));
         }
+    }
+
+    /// <summary>
+    /// The label's texture for this look: kept from last frame, shared with another label, or rendered now. Null, to
+    /// draw the text directly, while the look keeps changing (a running clock, a fade) so no texture is made per frame.
+    /// </summary>
+    private unsafe LabelTexture? Cached(LabelText text, in LabelKey key, Font font, Vector2 measured)
+    {
+        text.SetKey(key, frame, SettleFrames);
+        if (text.Texture is not { Loaded: true })
+        {
+            text.Texture = labels.Find(key);
+            if (text.Texture == null && (!text.Volatile || frame - text.KeyChangedFrame >= SettleFrames))
+            {
+                text.Texture = labels.Render(key, font, text.Utf8, measured, frame);
+            }
+        }
+
+        if (text.Texture != null)
+        {
+            text.Texture.LastUsedFrame = frame;
+        }
+
+        return text.Texture;
     }
 
     /// <summary>Width of the text before the caret, measured again only when the text, caret or size changes.</summary>
