@@ -59,12 +59,25 @@ internal static class ProceduralMeshes
     {
         var b = new MeshBuilder(3);
 
-        // Slot 1: the pitch with its grass margin; the texture covers exactly this rectangle.
+        // Slot 1: the pitch with its grass margin; the texture covers exactly this rectangle. It is a grid rather
+        // than one quad because its fog and sheen are worked out per vertex.
         b.Slot(1);
         var hx = PitchHalfWidth + PitchMargin;
         var hz = PitchHalfLength + PitchMargin;
-        b.Quad(new Vector3(-hx, 0, -hz), new Vector3(hx, 0, -hz), new Vector3(hx, 0, hz), new Vector3(-hx, 0, hz), Vector3.UnitY,
-            new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(0, 0));
+        const int Columns = 8;
+        const int Rows = 12;
+        for (var row = 0; row < Rows; row++)
+        {
+            for (var column = 0; column < Columns; column++)
+            {
+                float u0 = column / (float)Columns, u1 = (column + 1) / (float)Columns;
+                float v0 = row / (float)Rows, v1 = (row + 1) / (float)Rows;
+                float x0 = -hx + (2f * hx * u0), x1 = -hx + (2f * hx * u1);
+                float z0 = -hz + (2f * hz * v0), z1 = -hz + (2f * hz * v1);
+                b.Quad(new Vector3(x0, 0, z0), new Vector3(x1, 0, z0), new Vector3(x1, 0, z1), new Vector3(x0, 0, z1), Vector3.UnitY,
+                    new Vector2(u0, 1f - v0), new Vector2(u1, 1f - v0), new Vector2(u1, 1f - v1), new Vector2(u0, 1f - v1));
+            }
+        }
 
         // Slot 2: a running track of concrete between the grass and the boards.
         b.Slot(2);
@@ -125,9 +138,14 @@ internal static class ProceduralMeshes
         return b.Data;
     }
 
-    /// <summary>A rounded rectangle round the pitch as a closed polyline, corners of <paramref name="radius"/>.</summary>
+    /// <summary>
+    /// A rounded rectangle round the pitch as a closed polyline, corners of <paramref name="radius"/>. Its straight
+    /// sides are divided too, into the same number of pieces on every ring, so that bands between two rings line up
+    /// and fog blended between vertices stays smooth.
+    /// </summary>
     private static List<Vector3> StadiumRing(float halfX, float halfZ, float radius, int cornerSteps)
     {
+        const int SidePieces = 4;
         var points = new List<Vector3>();
         radius = MathF.Min(radius, MathF.Min(halfX, halfZ));
         var centres = new[]
@@ -144,6 +162,15 @@ internal static class ProceduralMeshes
             {
                 var a = (c * MathF.PI / 2f) + (s / (float)steps * MathF.PI / 2f);
                 points.Add(new Vector3(centres[c].X + (MathF.Cos(a) * radius), 0, centres[c].Y + (MathF.Sin(a) * radius)));
+            }
+
+            var end = points[^1];
+            var next = (c + 1) * MathF.PI / 2f;
+            var nextCentre = centres[(c + 1) % 4];
+            var start = new Vector3(nextCentre.X + (MathF.Cos(next) * radius), 0, nextCentre.Y + (MathF.Sin(next) * radius));
+            for (var piece = 1; piece < SidePieces; piece++)
+            {
+                points.Add(Vector3.Lerp(end, start, piece / (float)SidePieces));
             }
         }
 

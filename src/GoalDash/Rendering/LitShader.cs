@@ -6,9 +6,11 @@ namespace GoalDash.Desktop.Rendering;
 /// <summary>
 /// The scene's shader: sun, sky-tinted ambient, a highlight, texture times colour with offset and tiling, emission
 /// and distance fog. Sun and ambient light are worked out per vertex (the same on flat faces, and the software
-/// renderer pays per pixel). Three programs: matte surfaces (the pitch, the stands) get light and fog folded into
-/// one multiply-add per pixel; glossy ones add a per-pixel highlight; neither discards, so hidden pixels are rejected
-/// before shading. The cut-out one, for see-through surfaces, drops empty texels.
+/// renderer pays per pixel). Two programs: broad, slightly glossy surfaces (the pitch, the stands, tyres) get light,
+/// highlight and fog per vertex, folded into one multiply-add per pixel, so their meshes are finely divided; polished
+/// ones (paint, chrome, the ball) work the highlight and fog out per pixel; neither discards, so hidden pixels are
+/// rejected before shading. See-through surfaces use the same two: they are drawn without writing depth, so an empty
+/// texel blends to nothing and needs no discarding.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -44,8 +46,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    /// <summary>Surfaces at least this glossy get the per-pixel highlight.</summary>
+    /// <summary>Surfaces at least this glossy show a highlight at all.</summary>
     public const float MinGloss = 0.15f;
+
+    /// <summary>Surfaces at least this glossy get the highlight per pixel; a duller one's is broad enough to blend between vertices.</summary>
+    public const float PerPixelGloss = 0.3f;
 
     private const string MatteVertexSource = """
         #version 330
@@ -64,25 +69,34 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float emission;
+        uniform float gloss;
         out vec2 fragTexCoord;
         out vec3 fragScale;
         out vec3 fragAdd;
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 light = ambientColor * (0.7 + 0.3 * n.y) + sunColor * max(dot(n, toSun), 0.0);
+            float diffuse = max(dot(n, toSun), 0.0);
+            vec3 light = ambientColor * (0.7 + 0.3 * n.y) + sunColor * diffuse;
             light = mix(light, vec3(1.0), emission);
-            float distance = length(viewPosition - vec3(matModel * vec4(vertexPosition, 1.0)));
+            vec3 toEye = viewPosition - vec3(matModel * vec4(vertexPosition, 1.0));
+            float distance = length(toEye);
+            vec3 highlight = vec3(0.0);
+            if (gloss > 0.0)
+            {
+                vec3 halfway = normalize(toSun + toEye / max(distance, 0.001));
+                float shininess = mix(6.0, 120.0, gloss);
+                highlight = sunColor * (pow(max(dot(n, halfway), 0.0), shininess) * gloss * diffuse * 0.7 * (1.0 - emission));
+            }
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.8);
             fragScale = light * (1.0 - fog);
-            fragAdd = fogColor * fog;
+            fragAdd = highlight * (1.0 - fog) + fogColor * fog;
             fragTexCoord = vertexTexCoord * texScale + texOffset;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string MatteFragmentSource = """
-        #version 330
         in vec2 fragTexCoord;
         in vec3 fragScale;
         in vec3 fragAdd;
@@ -114,9 +128,6 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-        #ifdef CUTOUT
-            if (base.a < 0.03) discard;
-        #endif
             vec3 lit = base.rgb * fragLight;
             float distance = length(fragToEye);
             if (gloss > 0.0)
@@ -133,25 +144,21 @@ internal sealed class LitShader : IDisposable
 
     private readonly LitProgram matte;
     private readonly LitProgram solid;
-    private readonly LitProgram cutout;
 
     public LitShader()
     {
-        matte = new LitProgram(Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource));
+        matte = new LitProgram(Raylib.LoadShaderFromMemory(MatteVertexSource, "#version 330\n" + MatteFragmentSource));
+
         solid = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + FragmentSource));
-        cutout = new LitProgram(Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n#define CUTOUT\n" + FragmentSource));
     }
 
-    /// <summary>The program for matte surfaces with no see-through texels.</summary>
+    /// <summary>The program for matte and slightly glossy surfaces.</summary>
     public Shader Matte => matte.Shader;
 
-    /// <summary>The program for glossy surfaces with no see-through texels.</summary>
+    /// <summary>The program for polished surfaces.</summary>
     public Shader Solid => solid.Shader;
 
-    /// <summary>The program for see-through and cut-out surfaces.</summary>
-    public Shader Cutout => cutout.Shader;
-
-    public bool IsValid => Raylib.IsShaderValid(matte.Shader) && Raylib.IsShaderValid(solid.Shader) && Raylib.IsShaderValid(cutout.Shader);
+    public bool IsValid => Raylib.IsShaderValid(matte.Shader) && Raylib.IsShaderValid(solid.Shader);
 
     /// <summary>Per-view values; directions and positions already in GPU space.</summary>
     public void SetScene(Vector3 sunDir, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogNearFar)
@@ -159,20 +166,18 @@ internal sealed class LitShader : IDisposable
         var toSun = -Vector3.Normalize(sunDir);
         matte.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
         solid.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
-        cutout.SetScene(toSun, sun, ambient, eye, fog, fogNearFar);
     }
 
     /// <summary>Per-surface values for the next draws with <paramref name="shader"/>; sent only when they change.</summary>
     public void SetSurface(Shader shader, float emissionAmount, float glossAmount, Vector2 offset, Vector2 scale)
     {
-        var program = shader.Id == matte.Shader.Id ? matte : shader.Id == solid.Shader.Id ? solid : cutout;
-        program.SetSurface(Math.Clamp(emissionAmount, 0f, 1f), MathF.Max(0f, glossAmount), offset, scale);
+        var program = shader.Id == matte.Shader.Id ? matte : solid;
+        program.SetSurface(Math.Clamp(emissionAmount, 0f, 1f), glossAmount >= MinGloss ? glossAmount : 0f, offset, scale);
     }
 
     public void Dispose()
     {
         Raylib.UnloadShader(matte.Shader);
         Raylib.UnloadShader(solid.Shader);
-        Raylib.UnloadShader(cutout.Shader);
     }
 }

@@ -47,7 +47,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
     private Raylib_cs.Material matteMaterial;
     private Raylib_cs.Material solidMaterial;
-    private Raylib_cs.Material cutoutMaterial;
     private Camera3D view;
 
     public SceneRenderer(AssetLibrary assets)
@@ -58,9 +57,8 @@ internal sealed class SceneRenderer : IDisposable
         matteMaterial.Shader = shader.Matte;
         solidMaterial = Raylib.LoadMaterialDefault();
         solidMaterial.Shader = shader.Solid;
-        cutoutMaterial = Raylib.LoadMaterialDefault();
-        cutoutMaterial.Shader = shader.Cutout;
     }
+
 
     public int DrawCallsLastFrame { get; private set; }
 
@@ -114,12 +112,13 @@ internal sealed class SceneRenderer : IDisposable
 
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
         solid.Sort(DrawOrder.NearestFirst);
+
         foreach (var item in solid)
         {
-            DrawMesh(item.Material.Gloss >= LitShader.MinGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+            DrawItem(item);
         }
 
-        sky.Draw(assets.GetModel(AssetNames.Meshes.Sphere).Slots[0][0], skyColour, view.Position);
+        sky.Draw(skyColour, view.Position);
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
         translucent.Sort(DrawOrder.FarthestFirst);
@@ -128,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (item.OnGround)
             {
-                DrawMesh(cutoutMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+                DrawItem(item);
             }
         }
 
@@ -138,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (!item.OnGround)
             {
-                DrawMesh(cutoutMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+                DrawItem(item);
             }
         }
 
@@ -233,6 +232,9 @@ internal sealed class SceneRenderer : IDisposable
         return model;
     }
 
+    private void DrawItem(in DrawItem item) =>
+        DrawMesh(item.Material.Gloss >= LitShader.PerPixelGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+
     private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
     {
         shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
@@ -288,7 +290,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var (footprint, opacity) in shadows)
         {
             shadowMaterial.Color = new EngineColor(0f, 0f, 0f, opacity);
-            DrawMesh(cutoutMaterial, plane, shadowMaterial, shadowTexture, footprint);
+            DrawMesh(matteMaterial, plane, shadowMaterial, shadowTexture, footprint);
         }
 
         Rlgl.EnableDepthMask();
