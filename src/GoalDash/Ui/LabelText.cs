@@ -26,16 +26,8 @@ internal sealed class LabelText : IDisposable
 
     public Vector2 Measured { get; private set; }
 
-    public LabelKey Key { get; private set; }
-
-    public bool HasKey { get; private set; }
-
-    public long KeyChangedFrame { get; private set; }
-
-    /// <summary>True when the look changed again soon after the last change: it may be changing every frame.</summary>
-    public bool Volatile { get; private set; }
-
-    public LabelTexture? Texture { get; set; }
+    /// <summary>The look the text was last drawn in and its texture.</summary>
+    public LookTracker<LabelKey> Look { get; } = new();
 
     public bool LayoutMatches(float size, float width, float height, bool bold, int fontGeneration) =>
         hasLayout && size == layoutSize && width == layoutWidth && height == layoutHeight && bold == layoutBold && fontGeneration == layoutFonts;
@@ -50,22 +42,6 @@ internal sealed class LabelText : IDisposable
         layoutFonts = fontGeneration;
         FittedSize = fittedSize;
         Measured = measured;
-    }
-
-    /// <summary>Takes the new look if it differs; true when it did.</summary>
-    public bool SetKey(in LabelKey key, long frame, int settleFrames)
-    {
-        if (HasKey && Key.Equals(key))
-        {
-            return false;
-        }
-
-        Volatile = HasKey && frame - KeyChangedFrame < settleFrames;
-        Key = key;
-        HasKey = true;
-        KeyChangedFrame = frame;
-        Texture = null;
-        return true;
     }
 
     public unsafe sbyte* Utf8 => (sbyte*)buffer;

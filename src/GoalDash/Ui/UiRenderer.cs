@@ -2,7 +2,6 @@ using System.Numerics;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Engine;
 using Raylib_cs;
-using EngineColor = GoalDash.Engine.Color;
 using Image = GoalDash.Engine.Image;
 
 namespace GoalDash.Desktop.Ui;
@@ -13,13 +12,9 @@ namespace GoalDash.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    /// <summary>Corner radius of rounded shapes, reference pixels.</summary>
-    public const float CornerRadius = 14f;
-
     /// <summary>Caret blink period, seconds of real time.</summary>
     public const double CaretBlinkSeconds = 1.0;
 
-    private const int CornerSegments = 8;
     private const float TextSpacing = 1f;
 
     /// <summary>A look that changes again within this many frames is drawn directly until it holds still.</summary>
@@ -28,8 +23,11 @@ internal sealed class UiRenderer : IDisposable
     private readonly AssetLibrary assets;
     private readonly FontCache fonts;
     private readonly LabelTextureCache labels = new();
+    private readonly ShapeTextureCache shapes = new();
+    private readonly Dictionary<Image, LookTracker<ShapeLook>> shapeLooks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Label, LabelText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> stale = new(32);
+    private readonly List<Image> staleImages = new(32);
     private readonly List<TextField> fields = new(4);
     private string? caretText;
     private int caretIndex = -1;
@@ -80,6 +78,7 @@ internal sealed class UiRenderer : IDisposable
         if (frame % 60 == 0)
         {
             labels.EvictIdle(frame);
+            shapes.EvictIdle(frame);
         }
 
         if (frame % 600 == 0)
@@ -97,6 +96,7 @@ internal sealed class UiRenderer : IDisposable
 
         texts.Clear();
         labels.Dispose();
+        shapes.Dispose();
     }
 
     private void DrawImage(Image image, Button? button, Rectangle box, float scale)
@@ -115,76 +115,58 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var roundness = Roundness(box, scale);
+        var flags = ShapeLookFlags.None;
         if (button != null)
         {
-            // A darker lip under the button gives it depth; pressing sinks it onto the lip.
-            var lip = 4f * scale;
-            var sunk = button.IsPressed ? lip * 0.75f : 0f;
-            var lipColour = new EngineColor(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.6f, colour.A);
-            Fill(image.Shape, new Rectangle(box.X, box.Y + lip, box.Width, box.Height), lipColour, roundness);
-            var face = new Rectangle(box.X, box.Y + sunk, box.Width, box.Height);
-            Fill(image.Shape, face, colour, roundness);
-            if (button.Interactable)
-            {
-                var shine = new Rectangle(face.X + (face.Width * 0.06f), face.Y + (face.Height * 0.08f), face.Width * 0.88f, face.Height * 0.38f);
-                Fill(image.Shape, shine, new EngineColor(1f, 1f, 1f, 0.14f), Roundness(shine, scale));
-            }
+            flags = ShapeLookFlags.Button
+                | (button.IsPressed ? ShapeLookFlags.Pressed : 0)
+                | (button.Interactable ? ShapeLookFlags.Interactable : 0)
+                | (button.IsFocused ? ShapeLookFlags.Focused : 0)
+                | (button.IsHovered ? ShapeLookFlags.Hovered : 0);
+        }
+        else if (image.Border != null)
+        {
+            flags = ShapeLookFlags.HasBorder;
+        }
 
-            if (button.IsFocused || button.IsHovered)
-            {
-                Outline(image.Shape, face, new EngineColor(1f, 1f, 1f, button.IsFocused ? 0.95f : 0.5f), roundness, (button.IsFocused ? 3f : 2f) * scale);
-            }
+        var border = image.Border is { } b ? ShapeLook.Pack(SceneRenderer.ToRay(b)) : 0u;
+        var look = new ShapeLook(image.Shape, box.Width, box.Height, scale, ShapeLook.Pack(SceneRenderer.ToRay(colour)), border, flags);
 
+        // Whole pixels, so that a face drawn from its texture and one drawn directly land on the same pixels.
+        var topLeft = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
+        if (image.Shape == ImageShape.Rectangle && flags == ShapeLookFlags.None)
+        {
+            // A plain rectangle is one quad already.
+            ShapePainter.Paint(look, topLeft);
             return;
         }
 
-        Fill(image.Shape, box, colour, roundness);
-        if (image.Border is { } border)
+        if (!shapeLooks.TryGetValue(image, out var tracker))
         {
-            Outline(image.Shape, box, border, roundness, 2f * scale);
+            tracker = new LookTracker<ShapeLook>();
+            shapeLooks[image] = tracker;
+        }
+
+        var cached = Cached(tracker, look);
+        if (cached != null)
+        {
+            cached.Draw(topLeft);
+        }
+        else
+        {
+            ShapePainter.Paint(look, topLeft);
         }
     }
 
-    private static float Roundness(Rectangle box, float scale)
+    /// <summary>The face's texture for this look: kept from last frame, shared with another element, or rendered now.</summary>
+    private UiTexture? Cached(LookTracker<ShapeLook> tracker, in ShapeLook look)
     {
-        var shortSide = MathF.Min(box.Width, box.Height);
-        return shortSide <= 0 ? 0f : Math.Clamp(2f * CornerRadius * scale / shortSide, 0f, 1f);
-    }
-
-    private static void Fill(ImageShape shape, Rectangle box, EngineColor colour, float roundness)
-    {
-        var c = SceneRenderer.ToRay(colour);
-        switch (shape)
+        if (tracker.NeedsTexture(look, frame, SettleFrames))
         {
-            case ImageShape.Circle:
-                Raylib.DrawCircleV(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), MathF.Min(box.Width, box.Height) / 2f, c);
-                break;
-            case ImageShape.Rounded:
-                Raylib.DrawRectangleRounded(box, roundness, CornerSegments, c);
-                break;
-            default:
-                Raylib.DrawRectangleRec(box, c);
-                break;
+            tracker.Texture = shapes.Find(look) ?? (tracker.Settled(frame, SettleFrames) ? shapes.Render(look, frame) : null);
         }
-    }
 
-    private static void Outline(ImageShape shape, Rectangle box, EngineColor colour, float roundness, float thickness)
-    {
-        var c = SceneRenderer.ToRay(colour);
-        switch (shape)
-        {
-            case ImageShape.Circle:
-                var radius = MathF.Min(box.Width, box.Height) / 2f;
-                Raylib.DrawRing(new Vector2(box.X + (box.Width / 2f), box.Y + (box.Height / 2f)), radius - thickness, radius, 0f, 360f, 48, c);
-                break;
-            case ImageShape.Rounded:
-                Raylib.DrawRectangleRoundedLinesEx(box, roundness, CornerSegments, thickness, c);
-                break;
-            default:
-                Raylib.DrawRectangleLinesEx(box, thickness, c);
-                break;
-        }
+        return tracker.Touch(frame);
     }
 
     private unsafe void DrawLabel(Label label, Rectangle box, float scale, double realTime, TextField? field)
@@ -247,7 +229,7 @@ internal sealed class UiRenderer : IDisposable
             var cached = Cached(text, key, font, measured);
             if (cached != null)
             {
-                LabelTextureCache.Draw(cached, position);
+                cached.Draw(position);
             }
             else
             {
@@ -267,24 +249,15 @@ internal sealed class UiRenderer : IDisposable
     /// The label's texture for this look: kept from last frame, shared with another label, or rendered now. Null, to
     /// draw the text directly, while the look keeps changing (a running clock, a fade) so no texture is made per frame.
     /// </summary>
-    private unsafe LabelTexture? Cached(LabelText text, in LabelKey key, Font font, Vector2 measured)
+    private unsafe UiTexture? Cached(LabelText text, in LabelKey key, Font font, Vector2 measured)
     {
-        text.SetKey(key, frame, SettleFrames);
-        if (text.Texture is not { Loaded: true })
+        var look = text.Look;
+        if (look.NeedsTexture(key, frame, SettleFrames))
         {
-            text.Texture = labels.Find(key);
-            if (text.Texture == null && (!text.Volatile || frame - text.KeyChangedFrame >= SettleFrames))
-            {
-                text.Texture = labels.Render(key, font, text.Utf8, measured, frame);
-            }
+            look.Texture = labels.Find(key) ?? (look.Settled(frame, SettleFrames) ? labels.Render(key, font, text.Utf8, measured, frame) : null);
         }
 
-        if (text.Texture != null)
-        {
-            text.Texture.LastUsedFrame = frame;
-        }
-
-        return text.Texture;
+        return look.Touch(frame);
     }
 
     /// <summary>Width of the text before the caret, measured again only when the text, caret or size changes.</summary>
@@ -335,6 +308,20 @@ internal sealed class UiRenderer : IDisposable
         {
             texts[label].Dispose();
             texts.Remove(label);
+        }
+
+        staleImages.Clear();
+        foreach (var (image, _) in shapeLooks)
+        {
+            if (image.IsDestroyed)
+            {
+                staleImages.Add(image);
+            }
+        }
+
+        foreach (var image in staleImages)
+        {
+            shapeLooks.Remove(image);
         }
     }
 }

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace GoalDash.Desktop.Ui;
+
+/// <summary>
+/// Panels and button faces rendered once per look into textures: a rounded face with its lip, shine and outline is
+/// a few hundred thin triangles, which the software rasteriser pays for far more than for one quad of pixels.
+/// </summary>
+internal sealed class ShapeTextureCache : IDisposable
+{
+    /// <summary>Most textures kept at once: enough for the busiest menu's buttons in all their states.</summary>
+    public const int MaxEntries = 96;
+
+    private readonly UiTextureCache<ShapeLook> cache = new(MaxEntries);
+
+    public int Count => cache.Count;
+
+    public UiTexture? Find(in ShapeLook look) => cache.Find(look);
+
+    /// <summary>Renders the look into a new texture; null when it would be too large or the cache is all in use.</summary>
+    public UiTexture? Render(in ShapeLook look, long frame)
+    {
+        var padding = ShapePainter.Padding(look.Scale);
+        var texture = cache.Begin((int)MathF.Ceiling(look.Width) + (2 * padding), (int)MathF.Ceiling(look.Height) + (2 * padding), padding, frame);
+        if (texture == null)
+        {
+            return null;
+        }
+
+        ShapePainter.Paint(look, new Vector2(padding, padding));
+        return cache.Finish(look, texture);
+    }
+
+    public void EvictIdle(long frame) => cache.EvictIdle(frame);
+
+    public void Dispose() => cache.Dispose();
+}
