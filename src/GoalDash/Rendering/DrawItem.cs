@@ -12,6 +12,9 @@ internal struct DrawItem
     public Matrix4x4 Transform;
     public float Distance;
 
+    /// <summary>Distance from the eye to the far side of the model's bounding sphere.</summary>
+    public float FarEdge;
+
     /// <summary>A flat mark on the pitch, drawn before the shadows.</summary>
     public bool OnGround;
 }

@@ -6,8 +6,11 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal static class DrawOrder
 {
-    /// <summary>Solid draws front to back, so that hidden pixels fail the depth test before they are shaded.</summary>
-    public static readonly Comparison<DrawItem> NearestFirst = static (x, y) => x.Distance.CompareTo(y.Distance);
+    /// <summary>
+    /// Solid draws front to back, so that hidden pixels fail the depth test before they are shaded. Models are taken
+    /// by their far side: the stadium round the camera, whose middle may be nearer than the ball, still goes last.
+    /// </summary>
+    public static readonly Comparison<DrawItem> NearestFirst = static (x, y) => x.FarEdge.CompareTo(y.FarEdge);
 
     /// <summary>See-through draws back to front, so that each blends over what lies behind it.</summary>
     public static readonly Comparison<DrawItem> FarthestFirst = static (x, y) => y.Distance.CompareTo(x.Distance);

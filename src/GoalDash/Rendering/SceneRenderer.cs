@@ -172,7 +172,8 @@ internal sealed class SceneRenderer : IDisposable
             var centre = Vector3.Transform((gpu.BoundsMin + gpu.BoundsMax) / 2f, model);
             var largestScale = MathF.Sqrt(MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
                 MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
-            if (!volume.MaySee(centre, Vector3.Distance(gpu.BoundsMin, gpu.BoundsMax) / 2f * largestScale))
+            var radius = Vector3.Distance(gpu.BoundsMin, gpu.BoundsMax) / 2f * largestScale;
+            if (!volume.MaySee(centre, radius))
             {
                 CulledLastFrame++;
                 continue;
@@ -188,7 +189,7 @@ internal sealed class SceneRenderer : IDisposable
                 var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
                 foreach (var mesh in gpu.Slots[s])
                 {
-                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, OnGround = IsGroundMark(r.Mesh, position) };
+                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = IsGroundMark(r.Mesh, position) };
                     (seeThrough ? translucent : solid).Add(item);
                 }
             }
