@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace GoalDash.Desktop.Ui;
 
 /// <summary>
-/// Label text rendered once per look into textures, so a frame draws each label as one quad instead of five passes
+/// Label text rendered once per look into the atlas, so a frame draws each label as one quad instead of five passes
 /// of glyphs.
 /// </summary>
 internal sealed class LabelTextureCache : IDisposable
@@ -14,8 +14,13 @@ internal sealed class LabelTextureCache : IDisposable
 
     private const float TextSpacing = 1f;
 
-    private readonly UiTextureCache<LabelKey> cache = new(MaxEntries);
+    private readonly UiTextureCache<LabelKey> cache;
     private int fontGeneration = -1;
+
+    public LabelTextureCache(UiAtlas atlas)
+    {
+        cache = new UiTextureCache<LabelKey>(atlas, MaxEntries);
+    }
 
     public int Count => cache.Count;
 
@@ -54,14 +59,13 @@ internal sealed class LabelTextureCache : IDisposable
         var padding = (int)MathF.Ceiling((OutlineOffset(key.Size) * 1.6f) + overhang) + 2;
         var width = (int)MathF.Ceiling(measured.X) + (2 * padding);
         var height = (int)MathF.Ceiling(measured.Y) + (2 * padding);
-        var texture = cache.Begin(width, height, padding, frame);
-        if (texture == null)
+        if (!cache.Begin(width, height, frame))
         {
             return null;
         }
 
         DrawText(font, utf8, new Vector2(padding, padding), key.Size, key.Colour, key.OutlineAlpha, key.Outline);
-        return cache.Finish(key, texture);
+        return cache.Finish(key, width, height, padding, frame);
     }
 
     /// <summary>Unloads textures no label has drawn for a while.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace GoalDash.Desktop.Ui;
 
 /// <summary>
-/// Panels and button faces rendered once per look into textures: a rounded face with its lip, shine and outline is
+/// Panels and button faces rendered once per look into the atlas: a rounded face with its lip, shine and outline is
 /// a few hundred thin triangles, which the software rasteriser pays for far more than for one quad of pixels.
 /// </summary>
 internal sealed class ShapeTextureCache : IDisposable
@@ -11,7 +11,12 @@ internal sealed class ShapeTextureCache : IDisposable
     /// <summary>Most textures kept at once: enough for the busiest menu's buttons in all their states.</summary>
     public const int MaxEntries = 96;
 
-    private readonly UiTextureCache<ShapeLook> cache = new(MaxEntries);
+    private readonly UiTextureCache<ShapeLook> cache;
+
+    public ShapeTextureCache(UiAtlas atlas)
+    {
+        cache = new UiTextureCache<ShapeLook>(atlas, MaxEntries);
+    }
 
     public int Count => cache.Count;
 
@@ -21,14 +26,15 @@ internal sealed class ShapeTextureCache : IDisposable
     public UiTexture? Render(in ShapeLook look, long frame)
     {
         var padding = ShapePainter.Padding(look.Scale);
-        var texture = cache.Begin((int)MathF.Ceiling(look.Width) + (2 * padding), (int)MathF.Ceiling(look.Height) + (2 * padding), padding, frame);
-        if (texture == null)
+        var width = (int)MathF.Ceiling(look.Width) + (2 * padding);
+        var height = (int)MathF.Ceiling(look.Height) + (2 * padding);
+        if (!cache.Begin(width, height, frame))
         {
             return null;
         }
 
         ShapePainter.Paint(look, new Vector2(padding, padding));
-        return cache.Finish(look, texture);
+        return cache.Finish(look, width, height, padding, frame);
     }
 
     public void EvictIdle(long frame) => cache.EvictIdle(frame);

@@ -22,8 +22,9 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly AssetLibrary assets;
     private readonly FontCache fonts;
-    private readonly LabelTextureCache labels = new();
-    private readonly ShapeTextureCache shapes = new();
+    private readonly UiAtlas atlas = new();
+    private readonly LabelTextureCache labels;
+    private readonly ShapeTextureCache shapes;
     private readonly Dictionary<Image, LookTracker<ShapeLook>> shapeLooks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Label, LabelText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> stale = new(32);
@@ -39,6 +40,8 @@ internal sealed class UiRenderer : IDisposable
     {
         this.assets = assets;
         this.fonts = fonts;
+        labels = new LabelTextureCache(atlas);
+        shapes = new ShapeTextureCache(atlas);
     }
 
     public void Draw(World world)
@@ -97,6 +100,7 @@ internal sealed class UiRenderer : IDisposable
         texts.Clear();
         labels.Dispose();
         shapes.Dispose();
+        atlas.Dispose();
     }
 
     private void DrawImage(Image image, Button? button, Rectangle box, float scale)

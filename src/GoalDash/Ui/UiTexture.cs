@@ -1,45 +1,41 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Ui;
 
-/// <summary>One piece of UI (a label's text, a panel's or button's face) rendered once into its own texture.</summary>
+/// <summary>One piece of UI (a label's text, a panel's or button's face) rendered once into its place in the atlas.</summary>
 internal sealed class UiTexture
 {
-    public UiTexture(RenderTexture2D target, int padding)
+    private readonly UiAtlas atlas;
+    private readonly int generation;
+    private bool dropped;
+
+    public UiTexture(UiAtlas atlas, int generation, Rectangle source, int padding)
     {
-        Target = target;
+        this.atlas = atlas;
+        this.generation = generation;
+        Source = source;
         Padding = padding;
     }
 
-    public RenderTexture2D Target { get; }
+    /// <summary>Where the piece lies in the atlas, as a flipped source rectangle.</summary>
+    public Rectangle Source { get; }
 
     /// <summary>Pixels around the piece's own box: room for outlines, lips and glyph overhang.</summary>
     public int Padding { get; }
 
-    /// <summary>False once evicted: holders must look the piece up again.</summary>
-    public bool Loaded { get; private set; } = true;
+    /// <summary>False once dropped or once the atlas was emptied: holders must look the piece up again.</summary>
+    public bool Loaded => !dropped && generation == atlas.Generation;
 
     public long LastUsedFrame { get; set; }
 
-    /// <summary>Draws the texture with its box's top-left at <paramref name="position"/>, pixel for pixel.</summary>
-    public void Draw(System.Numerics.Vector2 position)
+    /// <summary>Draws the piece with its box's top-left at <paramref name="position"/>, pixel for pixel.</summary>
+    public void Draw(Vector2 position)
     {
-        var t = Target.Texture;
-
-        // Render textures are stored bottom-up: a negative source height turns them the right way round.
-        var source = new Rectangle(0, 0, t.Width, -t.Height);
-        var dest = new Rectangle(position.X - Padding, position.Y - Padding, t.Width, t.Height);
-        Raylib.DrawTexturePro(t, source, dest, System.Numerics.Vector2.Zero, 0f, Color.White);
+        var dest = new Rectangle(position.X - Padding, position.Y - Padding, Source.Width, -Source.Height);
+        Raylib.DrawTexturePro(atlas.Texture, Source, dest, Vector2.Zero, 0f, Color.White);
     }
 
-    public void Unload()
-    {
-        if (Loaded)
-        {
-            // Quads drawn with it earlier this frame may still wait in the batch.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadRenderTexture(Target);
-            Loaded = false;
-        }
-    }
+    /// <summary>Forgets the piece; its place in the atlas is taken back when the atlas is next emptied.</summary>
+    public void Drop() => dropped = true;
 }

@@ -1,10 +1,8 @@
-using Raylib_cs;
-
 namespace GoalDash.Desktop.Ui;
 
 /// <summary>
-/// Rendered UI pieces by look. Textures unused for a while are unloaded, and there are never more than
-/// <see cref="MaxEntries"/>: the least recently drawn goes first.
+/// Rendered UI pieces by look, kept in the shared atlas. Pieces unused for a while are forgotten, and there are never
+/// more than <see cref="MaxEntries"/>: the least recently drawn goes first.
 /// </summary>
 internal sealed class UiTextureCache<TKey> : IDisposable
     where TKey : struct, IEquatable<TKey>
@@ -12,14 +10,13 @@ internal sealed class UiTextureCache<TKey> : IDisposable
     /// <summary>Frames a texture may go undrawn before it is unloaded (about five seconds).</summary>
     public const int IdleFrames = 300;
 
-    /// <summary>Largest texture side worth keeping.</summary>
-    public const int MaxTextureSide = 4096;
-
+    private readonly UiAtlas atlas;
     private readonly Dictionary<TKey, UiTexture> entries = new();
     private readonly List<TKey> evicted;
 
-    public UiTextureCache(int maxEntries)
+    public UiTextureCache(UiAtlas atlas, int maxEntries)
     {
+        this.atlas = atlas;
         MaxEntries = maxEntries;
         evicted = new List<TKey>(maxEntries);
     }
@@ -28,43 +25,46 @@ internal sealed class UiTextureCache<TKey> : IDisposable
 
     public int Count => entries.Count;
 
-    public UiTexture? Find(in TKey key) => entries.GetValueOrDefault(key);
-
-    /// <summary>
-    /// Opens a new texture of the given size as the render target, cleared to transparent, with blending that leaves
-    /// it premultiplied; null when it would be too large, or when every texture is on screen this frame and one more
-    /// would only thrash. <see cref="Finish"/> closes it.
-    /// </summary>
-    public UiTexture? Begin(int width, int height, int padding, long frame)
+    /// <summary>The kept piece for this look, if it is still in the atlas.</summary>
+    public UiTexture? Find(in TKey key)
     {
-        if (width <= 0 || height <= 0 || width > MaxTextureSide || height > MaxTextureSide)
+        if (!entries.TryGetValue(key, out var texture))
         {
             return null;
         }
 
-        if (entries.Count >= MaxEntries && !EvictOldest(frame))
+        if (texture.Loaded)
         {
-            return null;
+            return texture;
         }
 
-        var target = Raylib.LoadRenderTexture(width, height);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual but alpha accumulates as coverage, leaving the texture premultiplied; undone in
-        // Finish, it then composites with ordinary alpha blending like the same shapes drawn straight onto the screen.
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        return new UiTexture(target, padding) { LastUsedFrame = frame };
+        entries.Remove(key);
+        return null;
     }
 
-    /// <summary>Ends the drawing begun by <see cref="Begin"/> and keeps the texture under <paramref name="key"/>.</summary>
-    public UiTexture Finish(in TKey key, UiTexture texture)
+    /// <summary>
+    /// Opens a render target for a new piece of the given size; false when it can never be kept, or when every piece
+    /// is on screen this frame and one more would only thrash. <see cref="Finish"/> stores it.
+    /// </summary>
+    public bool Begin(int width, int height, long frame)
     {
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-        Unpremultiply(texture.Target.Texture);
-        entries[key] = texture;
+        if (entries.Count >= MaxEntries && !EvictOldest(frame))
+        {
+            return false;
+        }
+
+        return atlas.BeginPiece(width, height);
+    }
+
+    /// <summary>Ends the drawing begun by <see cref="Begin"/> and keeps the piece under <paramref name="key"/>; null when the atlas had no room.</summary>
+    public UiTexture? Finish(in TKey key, int width, int height, int padding, long frame)
+    {
+        var texture = atlas.Store(width, height, padding, frame);
+        if (texture != null)
+        {
+            entries[key] = texture;
+        }
+
         return texture;
     }
 
@@ -74,7 +74,7 @@ internal sealed class UiTextureCache<TKey> : IDisposable
         evicted.Clear();
         foreach (var (key, texture) in entries)
         {
-            if (frame - texture.LastUsedFrame > IdleFrames)
+            if (frame - texture.LastUsedFrame > IdleFrames || !texture.Loaded)
             {
                 evicted.Add(key);
             }
@@ -82,7 +82,7 @@ internal sealed class UiTextureCache<TKey> : IDisposable
 
         foreach (var key in evicted)
         {
-            entries[key].Unload();
+            entries[key].Drop();
             entries.Remove(key);
         }
     }
@@ -91,39 +91,13 @@ internal sealed class UiTextureCache<TKey> : IDisposable
     {
         foreach (var texture in entries.Values)
         {
-            texture.Unload();
+            texture.Drop();
         }
 
         entries.Clear();
     }
 
     public void Dispose() => Clear();
-
-    /// <summary>
-    /// Divides the colour by alpha once, on the CPU, so the UI keeps one blend mode: a switch per piece would flush
-    /// the batch each time.
-    /// </summary>
-    private static unsafe void Unpremultiply(Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            var a = pixels[i + 3];
-            if (a is 0 or 255)
-            {
-                continue;
-            }
-
-            for (var c = 0; c < 3; c++)
-            {
-                pixels[i + c] = (byte)Math.Min(255, ((pixels[i + c] * 255) + (a / 2)) / a);
-            }
-        }
-
-        Raylib.UpdateTexture(texture, image.Data);
-        Raylib.UnloadImage(image);
-    }
 
     private bool EvictOldest(long frame)
     {
@@ -143,7 +117,7 @@ internal sealed class UiTextureCache<TKey> : IDisposable
             return false;
         }
 
-        entries[k].Unload();
+        entries[k].Drop();
         entries.Remove(k);
         return true;
     }

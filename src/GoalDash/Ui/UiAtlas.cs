@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Ui;
+
+/// <summary>
+/// One large texture that holds every rendered UI piece, so that the whole UI draws from a single texture and the
+/// batch is not cut into a draw per label and panel. Pieces are packed on shelves; when the atlas is full it is
+/// emptied and pieces are rendered again as they are next drawn, at most once every <see cref="ResetSpacingFrames"/>
+/// frames so a UI too large for it falls back to drawing directly instead of thrashing.
+/// </summary>
+internal sealed class UiAtlas : IDisposable
+{
+    /// <summary>Side of the atlas in pixels.</summary>
+    public const int Size = 2048;
+
+    /// <summary>Fewest frames between two emptyings.</summary>
+    public const int ResetSpacingFrames = 60;
+
+    private const string UnpremultiplySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            finalColor = c.a > 0.0 ? vec4(c.rgb / c.a, c.a) : vec4(0.0);
+        }
+        """;
+
+    private readonly ShelfPacker packer = new(Size);
+    private RenderTexture2D atlas;
+    private RenderTexture2D scratch;
+    private Shader unpremultiply;
+    private bool loaded;
+    private long lastReset = long.MinValue / 2;
+
+    /// <summary>Goes up each time the atlas is emptied: pieces from an earlier generation are gone.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Opens a render target of at least the given size, cleared to transparent, with blending that leaves it
+    /// premultiplied; false when the piece can never fit. <see cref="Store"/> moves it into the atlas.
+    /// </summary>
+    public bool BeginPiece(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > Size / 2 || height > Size / 4)
+        {
+            return false;
+        }
+
+        EnsureLoaded();
+        if (scratch.Texture.Width < width || scratch.Texture.Height < height)
+        {
+            Raylib.UnloadRenderTexture(scratch);
+            scratch = Raylib.LoadRenderTexture(Math.Max(width, scratch.Texture.Width), Math.Max(height, scratch.Texture.Height));
+        }
+
+        Raylib.BeginTextureMode(scratch);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colour blends as usual but alpha accumulates as coverage, leaving the piece premultiplied; undone as it is
+        // stored, it then composites with ordinary alpha blending like the same shapes drawn straight onto the screen.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    /// <summary>
+    /// Ends the piece begun by <see cref="BeginPiece"/> and copies it into the atlas; null when the atlas is full and
+    /// was emptied too recently to be emptied again.
+    /// </summary>
+    public UiTexture? Store(int width, int height, int padding, long frame)
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        if (!packer.TryPlace(width, height, out var x, out var y))
+        {
+            if (frame - lastReset < ResetSpacingFrames)
+            {
+                return null;
+            }
+
+            Reset(frame);
+            if (!packer.TryPlace(width, height, out x, out y))
+            {
+                return null;
+            }
+        }
+
+        // Written over whatever an earlier generation left there, blending off; dividing by alpha on the way.
+        Raylib.BeginTextureMode(atlas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(unpremultiply);
+        var scratchHeight = scratch.Texture.Height;
+        var source = new Rectangle(0, scratchHeight - height, width, -height);
+        Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+
+        // Render textures are stored bottom-up: the piece drawn at (x, y) sits at Size - y - height, read flipped.
+        return new UiTexture(this, Generation, new Rectangle(x, Size - y - height, width, -height), padding) { LastUsedFrame = frame };
+    }
+
+    public Texture2D Texture => atlas.Texture;
+
+    public void Dispose()
+    {
+        if (loaded)
+        {
+            Raylib.UnloadRenderTexture(atlas);
+            Raylib.UnloadRenderTexture(scratch);
+            Raylib.UnloadShader(unpremultiply);
+            loaded = false;
+        }
+    }
+
+    private void EnsureLoaded()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        atlas = Raylib.LoadRenderTexture(Size, Size);
+        scratch = Raylib.LoadRenderTexture(512, 128);
+        unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
+        loaded = true;
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    private void Reset(long frame)
+    {
+        // Quads already queued from the old pieces are drawn before their pixels are written over.
+        Rlgl.DrawRenderBatchActive();
+        packer.Clear();
+        lastReset = frame;
+        Generation++;
+    }
+}
