@@ -136,6 +136,12 @@ internal sealed class UiRenderer : IDisposable
         var border = image.Border is { } b ? ShapeLook.Pack(SceneRenderer.ToRay(b)) : 0u;
         var look = new ShapeLook(image.Shape, box.Width, box.Height, scale, ShapeLook.Pack(SceneRenderer.ToRay(colour)), border, flags);
 
+        if (flags == ShapeLookFlags.None && colour.A <= 0f)
+        {
+            // An invisible panel (a backdrop that only catches the pointer) has nothing to draw.
+            return;
+        }
+
         // Whole pixels, so that a face drawn from its texture and one drawn directly land on the same pixels.
         var topLeft = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
         if (image.Shape == ImageShape.Rectangle && flags == ShapeLookFlags.None)
