@@ -14,7 +14,8 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>What both vertex programs take in: the mesh, its placement, the surface's tiling and the light.</summary>
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -28,6 +29,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        """;
+
+    private const string VertexSource = VertexInputs + "\n" + """
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragNormal;
@@ -52,20 +56,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Surfaces at least this glossy get the highlight per pixel; a duller one's is broad enough to blend between vertices.</summary>
     public const float PerPixelGloss = 0.3f;
 
-    private const string MatteVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 texOffset;
-        uniform vec2 texScale;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
+    private const string MatteVertexSource = VertexInputs + "\n" + """
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float emission;
