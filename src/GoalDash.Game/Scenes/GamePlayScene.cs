@@ -20,6 +20,7 @@ public static class GamePlayScene
         MatchBallBuilder.Build(world, gm);
         MatchEffectsBuilder.Build(world, gm);
         GamePlayHudBuilder.Build(world, gm);
+        ObstaclesBuilder.Build(world, gm);
         GamePlayPanelsBuilder.Build(world, gm);
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+using GoalDash.Game.Profile;
+
+namespace GoalDash.Game.Scenes;
+
+/// <summary>
+/// Coins and obstacle cars inside each career level's object. Three coins hang on the line from the ball to the goal,
+/// so a straight shot collects them. From <see cref="FirstObstacleLevel"/> on, obstacle vans patrol lanes beside that
+/// line, parallel to it: a wild shot can strike one (and lose the attempt), and in the bonus level each strike pays.
+/// </summary>
+public static class ObstaclesBuilder
+{
+    public const string AICarTag = "AICar";
+    public const int FirstObstacleLevel = 6;
+    public const int SecondObstacleLevel = 14;
+    public const int CoinPrice = 10;
+    public const int CoinsPerLevel = 3;
+
+    /// <summary>Sideways distance from the shot line to an obstacle lane, units.</summary>
+    public const float LaneOffset = 9f;
+
+    public const float ObstacleSpeed = 4f;
+    public const float ObstacleLegSeconds = 2.5f;
+
+    private static readonly Vector3 VanSize = new(2.2f, 2f, 4.5f);
+    private static readonly Vector2 TopCentre = new(0.5f, 0f);
+
+    public static void Build(World world, GameManager gm)
+    {
+        var ui = new UiBuilder(world);
+        var canvas = ui.Canvas("Pickups", sortOrder: 1);
+        var coinText = ui.Label("CoinText", canvas, "+" + CurrencyText.Format(CoinPrice), TopCentre, new Vector2(300f, 60f), new Vector2(0f, 230f), UiTheme.HeadingSize, UiTheme.Gold);
+        coinText.GameObject.SetActive(false);
+        var bonusText = ui.Label("BonusStrikeText", canvas, "+" + CurrencyText.Format(CarAI.BonusPay), TopCentre, new Vector2(300f, 60f), new Vector2(0f, 290f), UiTheme.HeadingSize, UiTheme.Accent);
+        bonusText.GameObject.SetActive(false);
+
+        var paint = new Material("Obstacle paint", Color.FromHex("#E53935")) { Gloss = 0.6f };
+        var trim = new Material("Obstacle trim", Color.FromHex("#263238")) { Gloss = 0.3f };
+        foreach (var design in LevelDesigns.All)
+        {
+            var level = gm.levels[design.Level - 1];
+            var toGoal = GamePlayLayout.GoalCentre - design.BallStart;
+            toGoal.Y = 0f;
+            var length = toGoal.Length();
+            var along = toGoal / length;
+            var side = new Vector3(along.Z, 0f, -along.X);
+            for (var i = 1; i <= CoinsPerLevel; i++)
+            {
+                var spot = design.BallStart + (along * (length * i / (CoinsPerLevel + 1f)));
+                BuildCoin(world, level, gm, spot with { Y = GamePlayLayout.BallRadius }, coinText.GameObject);
+            }
+
+            var heading = MathF.Atan2(along.X, along.Z) * MathUtil.Rad2Deg;
+            var laneStart = design.BallStart + (along * (length * 0.3f));
+            if (design.Level >= FirstObstacleLevel)
+            {
+                // The lane on the side facing the middle of the pitch, where a van has room to patrol.
+                var inward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? side : -side;
+                BuildObstacle(world, level, gm, laneStart + (inward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: true);
+            }
+
+            if (design.Level >= SecondObstacleLevel)
+            {
+                var outward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? -side : side;
+                BuildObstacle(world, level, gm, laneStart + (along * (ObstacleSpeed * ObstacleLegSeconds)) + (outward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: false);
+            }
+        }
+    }
+
+    private static void BuildCoin(World world, GameObject level, GameManager gm, Vector3 position, GameObject text)
+    {
+        var obj = world.CreateObject("Coin", level);
+        obj.Transform.Position = position;
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        sprite.Texture = AssetNames.Textures.Coin;
+        sprite.Size = 1.3f;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.3f, 1.3f, 1.3f);
+        box.IsTrigger = true;
+        var coin = obj.AddComponent<Coin>();
+        coin.coinPrice = CoinPrice;
+        coin.coinText = text;
+        coin.gameManagerScript = gm;
+    }
+
+    private static void BuildObstacle(World world, GameObject level, GameManager gm, Vector3 position, float heading, Material paint, Material trim, GameObject text, bool startForward)
+    {
+        var car = world.CreateObject("Obstacle car", level);
+        car.Tag = AICarTag;
+        car.Transform.Position = position with { Y = 0f };
+        car.Transform.Rotation = MathUtil.FromEulerDegrees(0f, heading, 0f);
+        var body = car.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = VanSize;
+        box.Center = new Vector3(0f, VanSize.Y / 2f, 0f);
+
+        var van = world.CreateObject("Van", car);
+        var renderer = van.AddComponent<MeshRenderer>();
+        renderer.Mesh = AssetNames.Meshes.ObstacleCar;
+        renderer.Materials = [paint, trim];
+        renderer.CastsBlobShadow = true;
+
+        var blast = world.CreateObject("Obstacle explosion", level);
+        var particles = blast.AddComponent<ParticleSystem>();
+        particles.Looping = false;
+        particles.Duration = 0.3f;
+        particles.Burst = 40;
+        particles.EmissionRate = 30f;
+        particles.StartLifetime = 0.8f;
+        particles.StartSpeed = 9f;
+        particles.StartSize = 1.2f;
+        particles.EndSize = 2.5f;
+        particles.SpreadDegrees = 180f;
+        particles.Acceleration = new Vector3(0f, 2f, 0f);
+        particles.StartColor = new Color(1f, 0.75f, 0.2f);
+        particles.EndColor = new Color(0.35f, 0.3f, 0.3f, 0f);
+        var sound = blast.AddComponent<AudioSource>();
+        sound.Clip = new AudioClip(AssetNames.Sounds.Explosion, 1.2f);
+        sound.PlayOnEnable = true;
+        blast.SetActive(false);
+
+        var explosion = car.AddComponent<Explosion>();
+        explosion.particle = blast;
+        explosion.rb = body;
+        explosion.Enabled = false;
+
+        var ai = car.AddComponent<CarAI>();
+        ai.isForward = startForward;
+        ai.isBackward = !startForward;
+        ai.carSpeed = ObstacleSpeed;
+        ai.timeToChange = ObstacleLegSeconds;
+        ai.gameManagerScript = gm;
+        ai.bonusText = text;
+        ai.carObjectsOff = [van];
+    }
+}

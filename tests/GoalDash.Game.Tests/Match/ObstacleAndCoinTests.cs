@@ -1,0 +1,181 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+using GoalDash.Game.Profile;
+using GoalDash.Game.Scenes;
+
+namespace GoalDash.Game.Tests.Match;
+
+/// <summary>Obstacle cars and coins of the real levels, met by the real ball under real physics.</summary>
+public class ObstacleAndCoinTests
+{
+    private const float FrameTravel = ObstaclesBuilder.ObstacleSpeed / 60f;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnObstacleCarPatrolsItsLaneTurningAtTheSameEnds(bool driving)
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, ObstaclesBuilder.FirstObstacleLevel);
+        var car = Obstacles(gm, ObstaclesBuilder.FirstObstacleLevel).Single();
+        if (!driving)
+        {
+            // As a scene would set it up: neither flag, nothing queued.
+            car.isForward = false;
+            car.isBackward = false;
+            car.CancelInvoke();
+        }
+
+        var start = car.Transform.Position;
+        var forward = car.Transform.Forward;
+        var leg = ObstaclesBuilder.ObstacleSpeed * ObstaclesBuilder.ObstacleLegSeconds;
+        var expected = driving ? new[] { leg, 0f, leg, 0f } : [0f, 0f, 0f, 0f];
+        foreach (var along in expected)
+        {
+            m.Harness.RunFor(ObstaclesBuilder.ObstacleLegSeconds);
+            var travelled = Vector3.Dot(car.Transform.Position - start, forward);
+            Assert.InRange(travelled, along - (2f * FrameTravel), along + (2f * FrameTravel));
+        }
+    }
+
+    [Fact]
+    public void TheBallStrikingAnObstacleCarIsRemovedStopsTheClockAndFailsTheAttempt()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, ObstaclesBuilder.FirstObstacleLevel);
+        var car = Obstacles(gm, ObstaclesBuilder.FirstObstacleLevel).Single();
+        m.Harness.Click(m.SetBallButton);
+        gm.timeON = true;
+        var ball = gm.balls[0];
+        ThrowAt(m, ball, car);
+
+        Assert.True(m.Harness.RunUntil(() => !ball.IsAlive, 2.0), "the ball never struck the car");
+        Assert.False(gm.timeON);
+        var clock = gm.totalTime;
+        var explosion = car.GetComponent<Explosion>()!;
+        Assert.True(explosion.Enabled);
+        Assert.True(explosion.particle.ActiveSelf);
+        Assert.All(car.carObjectsOff, part => Assert.False(part.GetComponent<MeshRenderer>()!.Enabled));
+
+        m.Harness.RunFor(1.05);
+        Assert.False(explosion.particle.ActiveSelf);
+        Assert.Equal(clock, gm.totalTime);
+        Assert.Equal("", m.Harness.Profile.GameOver);
+        m.Harness.RunFor(2.0);
+        Assert.Equal(ProfileKeys.LevelFailed, m.Harness.Profile.GameOver);
+        Assert.True(gm.gameOverScript.LevelFailed.ActiveSelf);
+    }
+
+    [Fact]
+    public void InABonusLevelEveryStrikePaysAndTheBallStaysInPlay()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Bonus, ObstaclesBuilder.FirstObstacleLevel);
+        var car = Obstacles(gm, ObstaclesBuilder.FirstObstacleLevel).Single();
+        m.Harness.Click(m.SetBallButton);
+        var ball = gm.balls[0];
+        for (var strike = 1; strike <= 3; strike++)
+        {
+            ThrowAt(m, ball, car);
+            Assert.True(m.Harness.RunUntil(() => gm.totalEarning >= strike * CarAI.BonusPay, 2.0), $"strike {strike} did not pay");
+            Assert.True(ball.IsAlive);
+
+            // Out of the way before it can bounce back for another strike.
+            Teleport(ball, car.Transform.Position + (car.Transform.Right * 15f) + new Vector3(0f, GamePlayLayout.BallRadius, 0f), Vector3.Zero);
+            m.Harness.RunFor(0.3);
+        }
+
+        Assert.Equal(3 * CarAI.BonusPay, gm.totalEarning);
+        Assert.False(gm.carAIHit);
+        Assert.Equal("", m.Harness.Profile.GameOver);
+        Assert.Equal(CurrencyText.Format(3 * CarAI.BonusPay), gm.earningText.Text);
+    }
+
+    [Fact]
+    public void ACoinPaysOnceWhenTheBallPassesThrough()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, 1);
+        var coin = Children<Coin>(gm.levels[0]).First();
+        m.Harness.Click(m.SetBallButton);
+        var ball = gm.balls[0];
+        // Across the shot line, from one side and then back from the other, so no other coin is touched.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Teleport(ball, coin.Transform.Position + new Vector3(side * 3f, 0f, 0f), new Vector3(-side * 12f, 0f, 0f));
+            m.Harness.RunFor(0.5);
+        }
+
+        Assert.Equal(ObstaclesBuilder.CoinPrice, gm.totalEarning);
+        Assert.False(coin.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.Equal(CurrencyText.Format(ObstaclesBuilder.CoinPrice), gm.earningText.Text);
+        Assert.True(coin.coinText.ActiveSelf);
+        m.Harness.RunFor(Coin.TextSeconds);
+        Assert.False(coin.coinText.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACoinRisesThreeTenthsAndComesBack()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, 1);
+        var coin = Children<Coin>(gm.levels[0]).First();
+        var start = coin.Transform.Position.Y;
+        m.Harness.RunFor(Coin.LegSeconds);
+        Assert.InRange(coin.Transform.Position.Y - start, 0.3f - (2f / 60f), 0.3f + (2f / 60f));
+        m.Harness.RunFor(Coin.LegSeconds);
+        Assert.InRange(coin.Transform.Position.Y - start, -2f / 60f, 2f / 60f);
+    }
+
+    [Fact]
+    public void AMissileReachingACarRemovesBothAndChangesNothingElse()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, ObstaclesBuilder.FirstObstacleLevel);
+        var car = Obstacles(gm, ObstaclesBuilder.FirstObstacleLevel).Single();
+        gm.timeON = true;
+        var explosion = car.GetComponent<Explosion>()!;
+        var missile = m.World.CreateObject("Missile");
+        missile.Tag = CarAI.MissileTag;
+        missile.Transform.Position = car.Transform.Position + new Vector3(0f, 1f, 0f);
+        missile.AddComponent<Rigidbody>().IsKinematic = true;
+        var trigger = missile.AddComponent<SphereCollider>();
+        trigger.Radius = 0.4f;
+        trigger.IsTrigger = true;
+
+        Assert.True(m.Harness.RunUntil(() => car.IsDestroyed, 1.0), "the car was not blown up");
+        Assert.False(missile.IsAlive);
+        Assert.Equal(0, gm.totalEarning);
+        Assert.True(gm.timeON);
+        Assert.False(gm.carAIHit);
+        Assert.True(explosion.particle.ActiveSelf);
+    }
+
+    private static List<CarAI> Obstacles(GameManager gm, int level) => Children<CarAI>(gm.levels[level - 1]);
+
+    private static List<T> Children<T>(GameObject parent)
+        where T : Component
+    {
+        var found = new List<T>();
+        parent.GetComponentsInChildren(found);
+        return found;
+    }
+
+    /// <summary>Sends the ball at the car's side from a few units away.</summary>
+    private static void ThrowAt(MatchSession m, GameObject ball, CarAI car)
+    {
+        var target = car.Transform.Position + new Vector3(0f, GamePlayLayout.BallRadius, 0f);
+        var side = car.Transform.Right;
+        Teleport(ball, target + (side * 5f), -side * 15f);
+        m.Harness.RunFrames(1);
+    }
+
+    private static void Teleport(GameObject ball, Vector3 position, Vector3 velocity)
+    {
+        ball.Transform.Position = position;
+        var body = ball.GetComponent<Rigidbody>()!;
+        body.Velocity = velocity;
+        body.AngularVelocity = Vector3.Zero;
+    }
+}
