@@ -17,6 +17,11 @@ public static class MatchCarBuilder
     private static readonly Vector3 ChassisSize = new(1.9f, 0.7f, 3.9f);
     private static readonly Vector3 ChassisCenter = new(0f, 0.85f, 0f);
 
+    public const string MissileTag = "Missile";
+
+    /// <summary>Where the missile rides, on the roof.</summary>
+    private static readonly Vector3 MissileMount = new(0f, 1.75f, -0.2f);
+
     /// <summary>The front bumper, where a hit shows its sparks.</summary>
     private static readonly Vector3 HitPoint = new(0f, 0.6f, 2.2f);
 
@@ -76,6 +81,67 @@ public static class MatchCarBuilder
         var spin = root.AddComponent<WheelSpin>();
         spin.controller = controller;
         spin.wheels = wheels;
+        BuildMissile(world, root);
+    }
+
+    /// <summary>The homing missile on the roof, nose forward, with its trail and the puff it leaves with.</summary>
+    private static void BuildMissile(World world, GameObject root)
+    {
+        var missile = world.CreateObject("Missile", root);
+        missile.Tag = MissileTag;
+        missile.Transform.LocalPosition = MissileMount;
+        var renderer = missile.AddComponent<MeshRenderer>();
+        renderer.Mesh = AssetNames.Meshes.Missile;
+        renderer.Materials =
+        [
+            new Material("Missile body", Color.FromHex("#ECEFF1")) { Gloss = 0.6f },
+            new Material("Missile fins", Color.FromHex("#E53935")) { Gloss = 0.4f },
+        ];
+        var body = missile.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 1f;
+        body.ContinuousCollision = true;
+        missile.AddComponent<MissileMount>().rb = body;
+
+        var trail = world.CreateObject("Missile trail", missile);
+        trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
+        // Particles leave along the object's +Y: turn it to stream out behind.
+        trail.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var smoke = trail.AddComponent<ParticleSystem>();
+        smoke.EmissionRate = 60f;
+        smoke.StartLifetime = 0.6f;
+        smoke.StartSpeed = 2f;
+        smoke.StartSize = 0.3f;
+        smoke.EndSize = 0.9f;
+        smoke.SpreadDegrees = 10f;
+        smoke.StartColor = new Color(1f, 0.85f, 0.5f);
+        smoke.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
+        smoke.MaxParticles = 80;
+        trail.SetActive(false);
+
+        var homing = missile.AddComponent<Missile>();
+        homing.rb = body;
+        homing.trail = trail;
+
+        var launch = world.CreateObject("Missile launch", root);
+        launch.Transform.LocalPosition = MissileMount;
+        var puff = launch.AddComponent<ParticleSystem>();
+        puff.Looping = false;
+        puff.Duration = 0.2f;
+        puff.Burst = 24;
+        puff.EmissionRate = 20f;
+        puff.StartLifetime = 0.7f;
+        puff.StartSpeed = 3f;
+        puff.StartSize = 0.6f;
+        puff.EndSize = 1.6f;
+        puff.SpreadDegrees = 180f;
+        puff.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.8f);
+        puff.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
+        var sound = launch.AddComponent<AudioSource>();
+        sound.Clip = new AudioClip(AssetNames.Sounds.Boost, 0.6f);
+        sound.PlayOnEnable = true;
+        launch.SetActive(false);
+        root.AddComponent<MissileExplosion>().missileParticle = launch;
     }
 
     private static GameObject Flame(World world, GameObject exhaust)
