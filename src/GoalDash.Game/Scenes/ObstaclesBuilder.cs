@@ -13,8 +13,8 @@ namespace GoalDash.Game.Scenes;
 public static class ObstaclesBuilder
 {
     public const string AICarTag = "AICar";
-    public const int FirstObstacleLevel = 6;
-    public const int SecondObstacleLevel = 14;
+    public const int FirstObstacleLevel = 2;
+    public const int SecondObstacleLevel = 12;
     public const int CoinPrice = 10;
     public const int CoinsPerLevel = 3;
 
