@@ -10,6 +10,8 @@ namespace GoalDash.Game.Scenes;
 /// </summary>
 public static class GamePlayPanelsBuilder
 {
+    public const string ResumeButtonName = "ResumeButton";
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 CardSize = new(600f, 440f);
@@ -53,7 +55,7 @@ public static class GamePlayPanelsBuilder
         var pause = ui.Group("PausePanel", canvas);
         ui.Backdrop("PauseBackdrop", pause);
         var card = Card(ui, pause, "PauseCard", "PAUSED");
-        ui.Button("ResumeButton", card, "RESUME", Centre, new Vector2(300f, 70f), new Vector2(0f, -40f), gm.ResumeButton, ButtonStyle.Success);
+        ui.Button(ResumeButtonName, card, "RESUME", Centre, new Vector2(300f, 70f), new Vector2(0f, -40f), gm.ResumeButton, ButtonStyle.Success);
         ui.Button("RestartButton", card, "RESTART", Centre, new Vector2(300f, 70f), new Vector2(0f, 45f), gm.RestartButton);
         ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 70f), new Vector2(0f, 130f), gm.MenuButton, ButtonStyle.Danger);
         pause.SetActive(false);

@@ -22,5 +22,14 @@ public static class GamePlayScene
         GamePlayHudBuilder.Build(world, gm);
         ObstaclesBuilder.Build(world, gm);
         GamePlayPanelsBuilder.Build(world, gm);
+
+        // The shortcuts press the very buttons the HUD and the pause card show.
+        var hotkeys = gm.GameObject.AddComponent<MatchHotkeys>();
+        hotkeys.fire = ButtonOf(gm.fireButton);
+        hotkeys.pause = ButtonOf(world.FindObjectByName(GamePlayHudBuilder.PauseButtonName)!);
+        hotkeys.resume = ButtonOf(world.FindObjectByName(GamePlayPanelsBuilder.ResumeButtonName)!);
     }
+
+    private static Button ButtonOf(GameObject obj) =>
+        obj.GetComponentInChildren<Button>(includeInactive: true) ?? throw new InvalidOperationException($"'{obj.Name}' has no button.");
 }

@@ -22,7 +22,7 @@ internal sealed class DesktopInput
         new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
         new(KeyboardKey.A, KeyCode.A), new(KeyboardKey.D, KeyCode.D), new(KeyboardKey.W, KeyCode.W), new(KeyboardKey.S, KeyCode.S),
         new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
-        new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
+        new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
         new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
     ];
 
@@ -173,7 +173,7 @@ internal sealed class DesktopInput
         gamepad.SetKey(KeyCode.Return, a);
         gamepad.SetKey(KeyCode.JoystickButton0, a);
         gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2));
-        gamepad.SetKey(KeyCode.Space, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
+        gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
         gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
     }
 
