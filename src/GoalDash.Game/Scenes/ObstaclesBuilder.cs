@@ -74,8 +74,9 @@ public static class ObstaclesBuilder
         var obj = world.CreateObject("Coin", level);
         obj.Transform.Position = position;
         var sprite = obj.AddComponent<SpriteRenderer>();
-        sprite.Texture = AssetNames.Textures.Coin;
+        sprite.Texture = AssetNames.Textures.IconCoin;
         sprite.Size = 1.3f;
+        sprite.Color = UiTheme.Gold;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.3f, 1.3f, 1.3f);
         box.IsTrigger = true;
