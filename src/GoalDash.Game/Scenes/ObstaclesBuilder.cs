@@ -77,6 +77,8 @@ public static class ObstaclesBuilder
         sprite.Texture = AssetNames.Textures.IconCoin;
         sprite.Size = 1.3f;
         sprite.Color = UiTheme.Gold;
+        // A kinematic body, as the coin moves every frame: a moving collider without one would be rebuilt each time.
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.3f, 1.3f, 1.3f);
         box.IsTrigger = true;
