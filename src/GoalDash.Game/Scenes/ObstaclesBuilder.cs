@@ -54,17 +54,16 @@ public static class ObstaclesBuilder
 
             var heading = MathF.Atan2(along.X, along.Z) * MathUtil.Rad2Deg;
             var laneStart = design.BallStart + (along * (length * 0.3f));
+            // The first lane lies on the side facing the middle of the pitch, where a van has most room.
+            var inward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? side : -side;
             if (design.Level >= FirstObstacleLevel)
             {
-                // The lane on the side facing the middle of the pitch, where a van has room to patrol.
-                var inward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? side : -side;
                 BuildObstacle(world, level, gm, laneStart + (inward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: true);
             }
 
             if (design.Level >= SecondObstacleLevel)
             {
-                var outward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? -side : side;
-                BuildObstacle(world, level, gm, laneStart + (along * (ObstacleSpeed * ObstacleLegSeconds)) + (outward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: false);
+                BuildObstacle(world, level, gm, laneStart + (along * (ObstacleSpeed * ObstacleLegSeconds)) - (inward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: false);
             }
         }
     }

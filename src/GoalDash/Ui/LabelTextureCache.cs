@@ -22,8 +22,6 @@ internal sealed class LabelTextureCache : IDisposable
         cache = new UiTextureCache<LabelKey>(atlas, MaxEntries);
     }
 
-    public int Count => cache.Count;
-
     /// <summary>Draws the text with its outline straight to the current target, the way the cached textures are made.</summary>
     public static unsafe void DrawText(Font font, sbyte* utf8, Vector2 position, float size, Color colour, byte outlineAlpha, bool outline)
     {

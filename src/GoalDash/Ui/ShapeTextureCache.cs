@@ -18,8 +18,6 @@ internal sealed class ShapeTextureCache : IDisposable
         cache = new UiTextureCache<ShapeLook>(atlas, MaxEntries);
     }
 
-    public int Count => cache.Count;
-
     public UiTexture? Find(in ShapeLook look) => cache.Find(look);
 
     /// <summary>Renders the look into a new texture; null when it would be too large or the cache is all in use.</summary>

@@ -23,8 +23,6 @@ internal sealed class UiTextureCache<TKey> : IDisposable
 
     public int MaxEntries { get; }
 
-    public int Count => entries.Count;
-
     /// <summary>The kept piece for this look, if it is still in the atlas.</summary>
     public UiTexture? Find(in TKey key)
     {

@@ -33,7 +33,7 @@ public class MissileTests
         using var m = new MatchSession();
         var gm = m.Start(MatchMode.Career, ObstaclesBuilder.FirstObstacleLevel);
         var missile = ActiveMissile(m);
-        var van = Children<CarAI>(gm.levels[ObstaclesBuilder.FirstObstacleLevel - 1]).Single();
+        var van = GameHarness.ChildrenOf<CarAI>(gm.levels[ObstaclesBuilder.FirstObstacleLevel - 1]).Single();
         var explosion = van.GetComponent<Explosion>()!;
         var fire = GameHarness.ButtonOf(gm.fireButton);
         Assert.True(fire.Interactable);
@@ -65,7 +65,7 @@ public class MissileTests
         using var m = new MatchSession();
         var gm = m.Start(MatchMode.Career, ObstaclesBuilder.FirstObstacleLevel);
         var missile = ActiveMissile(m);
-        var van = Children<CarAI>(gm.levels[ObstaclesBuilder.FirstObstacleLevel - 1]).Single();
+        var van = GameHarness.ChildrenOf<CarAI>(gm.levels[ObstaclesBuilder.FirstObstacleLevel - 1]).Single();
         van.isForward = van.isBackward = false;
         van.CancelInvoke();
 
@@ -86,12 +86,4 @@ public class MissileTests
     }
 
     private static Missile ActiveMissile(MatchSession m) => m.World.FindObjectOfType<Missile>() ?? throw new InvalidOperationException("no missile on the car");
-
-    private static List<T> Children<T>(GameObject parent)
-        where T : Component
-    {
-        var found = new List<T>();
-        parent.GetComponentsInChildren(found);
-        return found;
-    }
 }

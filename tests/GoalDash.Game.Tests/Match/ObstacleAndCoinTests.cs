@@ -3,6 +3,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 
@@ -98,7 +99,7 @@ public class ObstacleAndCoinTests
     {
         using var m = new MatchSession();
         var gm = m.Start(MatchMode.Career, 1);
-        var coin = Children<Coin>(gm.levels[0]).First();
+        var coin = GameHarness.ChildrenOf<Coin>(gm.levels[0]).First();
         m.Harness.Click(m.SetBallButton);
         var ball = gm.balls[0];
         // Across the shot line, from one side and then back from the other, so no other coin is touched.
@@ -121,7 +122,7 @@ public class ObstacleAndCoinTests
     {
         using var m = new MatchSession();
         var gm = m.Start(MatchMode.Career, 1);
-        var coin = Children<Coin>(gm.levels[0]).First();
+        var coin = GameHarness.ChildrenOf<Coin>(gm.levels[0]).First();
         var start = coin.Transform.Position.Y;
         m.Harness.RunFor(Coin.LegSeconds);
         Assert.InRange(coin.Transform.Position.Y - start, 0.3f - (2f / 60f), 0.3f + (2f / 60f));
@@ -153,15 +154,7 @@ public class ObstacleAndCoinTests
         Assert.True(explosion.particle.ActiveSelf);
     }
 
-    private static List<CarAI> Obstacles(GameManager gm, int level) => Children<CarAI>(gm.levels[level - 1]);
-
-    private static List<T> Children<T>(GameObject parent)
-        where T : Component
-    {
-        var found = new List<T>();
-        parent.GetComponentsInChildren(found);
-        return found;
-    }
+    private static List<CarAI> Obstacles(GameManager gm, int level) => GameHarness.ChildrenOf<CarAI>(gm.levels[level - 1]);
 
     /// <summary>Sends the ball at the car's side from a few units away.</summary>
     private static void ThrowAt(MatchSession m, GameObject ball, CarAI car)

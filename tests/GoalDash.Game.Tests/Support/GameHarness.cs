@@ -59,5 +59,14 @@ public sealed class GameHarness : IDisposable
     /// <summary>The button on an object, or on its first descendant that has one.</summary>
     public static Button ButtonOf(GameObject obj) => obj.GetComponentInChildren<Button>(includeInactive: true) ?? throw new InvalidOperationException($"'{obj.Name}' has no button.");
 
+    /// <summary>Every component of that type on an object and its descendants, shown or hidden.</summary>
+    public static List<T> ChildrenOf<T>(GameObject parent)
+        where T : Component
+    {
+        var found = new List<T>();
+        parent.GetComponentsInChildren(found, includeInactive: true);
+        return found;
+    }
+
     public void Dispose() => Host.Dispose();
 }
