@@ -51,9 +51,23 @@ internal static class ProfileJson
     /// Inside a good object, an entry that is neither a string nor a whole number within 32 bits
     /// (1.5, 1e3, 3000000000, true, null, an array or object) is left out and its key added to
     /// <paramref name="ignoredKeys"/>: the rest of the player's progress survives one bad value.
-    /// A key given twice keeps its last value.
+    /// A key given twice keeps its last value. Text that cannot be decoded throws <see cref="JsonException"/>.
     /// </summary>
     public static Dictionary<string, ProfileValue> Read(ReadOnlyMemory<byte> utf8, List<string> ignoredKeys)
+    {
+        try
+        {
+            return ReadObject(utf8, ignoredKeys);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // The parser checks the structure but decodes names and strings only when asked: bytes that
+            // are not UTF-8 or a lone surrogate escape ("\uD800") surface here, as damage like any other.
+            throw new JsonException("it holds text that is not valid UTF-8 or a lone surrogate", ex);
+        }
+    }
+
+    private static Dictionary<string, ProfileValue> ReadObject(ReadOnlyMemory<byte> utf8, List<string> ignoredKeys)
     {
         using var document = JsonDocument.Parse(utf8, ReaderOptions);
         var root = document.RootElement;

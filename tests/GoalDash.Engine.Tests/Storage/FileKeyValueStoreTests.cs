@@ -69,27 +69,35 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => FileHolds("\"Level\": 12"), TimeSpan.FromSeconds(10)), "the change never reached the file");
     }
 
-    [Theory]
-    [InlineData("")]
-    [InlineData("{")]
-    [InlineData("{\"Level\": 3")]
-    [InlineData("{\"Level\": 3,}")]
-    [InlineData("{\"Level\": 3} {}")]
-    [InlineData("[1, 2]")]
-    [InlineData("\"Level\"")]
-    [InlineData("null")]
-    [InlineData("Level=3")]
-    [InlineData("\u0000\u0000\u0000\u0000")]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string content)
+    // Each row: what the file holds, as bytes, so that rows can hold what no text can.
+    public static TheoryData<string, byte[]> DamagedFiles()
     {
-        File.WriteAllText(folder.File(FileKeyValueStore.FileName), content);
+        var rows = new TheoryData<string, byte[]>();
+        foreach (var text in new[] { "", "{", "{\"Level\": 3", "{\"Level\": 3,}", "{\"Level\": 3} {}", "[1, 2]", "\"Level\"", "null", "Level=3", "\u0000\u0000\u0000\u0000" })
+        {
+            rows.Add(text, Encoding.UTF8.GetBytes(text));
+        }
+
+        rows.Add("invalid UTF-8 in a key", [.. "{\"Le"u8, 0xC3, 0x28, .. "vel\": 3}"u8]);
+        rows.Add("invalid UTF-8 in a value", [.. "{\"PlayerName\": \"Z"u8, 0xFF, 0xFE, .. "e\", \"Level\": 3}"u8]);
+        rows.Add("a cut-off multi-byte letter", [.. "{\"PlayerName\": \"Zo"u8, 0xC3, .. "\"}"u8]);
+        rows.Add("a lone surrogate escape in a value", Encoding.UTF8.GetBytes("{\"PlayerName\": \"\\uD800\", \"Level\": 3}"));
+        rows.Add("a lone surrogate escape in a key", Encoding.UTF8.GetBytes("{\"\\uDC00\": 1, \"Level\": 3}"));
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string what, byte[] content)
+    {
+        File.WriteAllBytes(folder.File(FileKeyValueStore.FileName), content);
 
         using (var store = Open())
         {
-            Assert.Equal(0, store.GetInt("Level"));
+            Assert.True(store.GetInt("Level") == 0, what);
             var line = Assert.Single(log.Lines);
             Assert.Contains(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp, line, StringComparison.Ordinal);
-            Assert.Equal(content, File.ReadAllText(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
+            Assert.Equal(content, File.ReadAllBytes(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
             Assert.False(File.Exists(folder.File(FileKeyValueStore.FileName)));
 
             store.SetInt("Level", 4);
@@ -98,6 +106,52 @@ public sealed class FileKeyValueStoreTests : IDisposable
         using var reopened = Open();
         Assert.Equal(4, reopened.GetInt("Level"));
         Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void A_profile_with_any_single_bit_flipped_loads_or_is_moved_aside_and_never_stops_the_game()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("Level", 7);
+            store.SetInt("TotalEarning", 1250);
+            store.SetString("PlayerName", "Zoë");
+        }
+
+        var whole = File.ReadAllBytes(folder.File(FileKeyValueStore.FileName));
+        var movedAside = 0;
+        for (var bit = 0; bit < whole.Length * 8; bit++)
+        {
+            var flipped = (byte[])whole.Clone();
+            flipped[bit / 8] ^= (byte)(1 << (bit % 8));
+            using var flipFolder = new TempFolder();
+            var flipLog = new LogCapture();
+            var path = Path.Combine(flipFolder.Path, FileKeyValueStore.FileName);
+            File.WriteAllBytes(path, flipped);
+
+            using var store = new FileKeyValueStore(flipFolder.Path, flipLog.Log, ProfileFileSystem.Instance, new FixedClock());
+
+            var aside = Path.Combine(flipFolder.Path, FileKeyValueStore.CorruptPrefix + FixedClock.Stamp);
+            if (File.Exists(aside))
+            {
+                Assert.Equal(flipped, File.ReadAllBytes(aside));
+                Assert.False(File.Exists(path));
+                Assert.Equal(0, store.GetInt("Level"));
+                movedAside++;
+            }
+            else
+            {
+                // A flip that still makes a profile (a changed digit, letter or key) loads as it reads.
+                Assert.Equal(flipped, File.ReadAllBytes(path));
+            }
+
+            Assert.True(flipLog.Lines.Length <= 1, $"bit {bit}: {string.Join(" | ", flipLog.Lines)}");
+            store.SetInt("Probe", bit);
+            store.Flush();
+            Assert.Contains("\"Probe\"", File.ReadAllText(path), StringComparison.Ordinal);
+        }
+
+        Assert.True(movedAside > whole.Length, "most flips of structure or of UTF-8 bytes should damage the file");
     }
 
     [Fact]
