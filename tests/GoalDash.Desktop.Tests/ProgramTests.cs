@@ -15,12 +15,20 @@ public class ProgramTests
         Assert.Contains("usage: GoalDash", stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void WithoutADisplayItSaysSoInOneLineAndFails()
+    // Each row: DISPLAY, WAYLAND_DISPLAY; none of them names a window system that answers.
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(":4242", null)]
+    [InlineData(":4242.7", "wayland-none-here")]
+    [InlineData("no such display", null)]
+    [InlineData("", "wayland-none-here")]
+    [InlineData(null, "/nonexistent/wayland-0")]
+    public void WithoutAReachableDisplayItSaysSoInOneLineAndFails(string? display, string? wayland)
     {
         using var profile = new TempFolder();
-        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--profile", profile.Path, "--frames", "5");
-        Assert.NotEqual(0, code);
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = profile.Path };
+        var (code, _, stderr) = ProgramRunner.Run(environment, "--profile", profile.Path, "--frames", "5");
+        Assert.Equal(3, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("no display: ", lines[0], StringComparison.Ordinal);

@@ -32,9 +32,9 @@ internal sealed class WindowedGame
 
     public static int Run(DesktopOptions options, GameLog log)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            Console.Error.WriteLine("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window)");
+            Console.Error.WriteLine($"no display: {noDisplay} (use --headless to run without a window)");
             return DesktopHost.NoDisplayExitCode;
         }
 
