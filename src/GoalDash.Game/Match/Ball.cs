@@ -111,7 +111,7 @@ public sealed class Ball : Component
             fireParticle.SetActive(true);
         }
 
-        carControllerScript = gameManagerScript.cars[profile.Car].GetComponent<VehicleController>()!;
+        carControllerScript = gameManagerScript.cars[StoredChoice.Index(profile.Car, gameManagerScript.cars.Length, ProfileKeys.Car, null)].GetComponent<VehicleController>()!;
     }
 
     protected override void Update()
@@ -198,7 +198,7 @@ public sealed class Ball : Component
         var follow = gm.lookAtCamera.GetComponent<CameraController>();
         if (follow != null)
         {
-            follow.target = gm.balls[profile.Ball];
+            follow.target = gm.balls[StoredChoice.Index(profile.Ball, gm.balls.Length, ProfileKeys.Ball, null)];
         }
 
         gm.lookAtCamera.SetActive(true);

@@ -212,7 +212,7 @@ public sealed class GameManager : Component
 
     public void NextBallTimeMode()
     {
-        var template = respawnBalls[profile.Ball];
+        var template = respawnBalls[StoredChoice.Index(profile.Ball, respawnBalls.Length, ProfileKeys.Ball, null)];
         SpawnTimerBall(template);
         template.SetActive(true);
         var capsule = template.GetComponentInChildren<CapsuleCollider>(includeInactive: true);
@@ -240,6 +240,11 @@ public sealed class GameManager : Component
         ApplyMusicAndSound();
         earningText.Text = CurrencyText.Format(profile.TotalEarning);
         shownEarning = int.MinValue;
+        var log = World.Platform.Log;
+        var carIndex = StoredChoice.Index(profile.Car, cars.Length, ProfileKeys.Car, log);
+        var ballIndex = StoredChoice.Index(profile.Ball, Math.Min(balls.Length, respawnBalls.Length), ProfileKeys.Ball, log);
+        var needsLevel = profile.TimerMode == 0 || profile.BonusMode == 1;
+        var level = needsLevel ? StoredChoice.Level(profile.Level, levels.Length, log) : profile.Level;
 
         if (profile.BonusMode == 1)
         {
@@ -249,7 +254,7 @@ public sealed class GameManager : Component
             fireButton.SetActive(false);
             remainingChancesImage.SetActive(false);
             isBonusMode = true;
-            levels[profile.Level - 1].SetActive(true);
+            levels[level - 1].SetActive(true);
             profile.BonusMode = 0;
         }
 
@@ -270,14 +275,14 @@ public sealed class GameManager : Component
             fireButton.SetActive(false);
             remainingChancesImage.SetActive(false);
             goalsImage.SetActive(true);
-            SpawnTimerBall(respawnBalls[profile.Ball]);
+            SpawnTimerBall(respawnBalls[ballIndex]);
         }
         else
         {
-            balls[profile.Ball].SetActive(true);
+            balls[ballIndex].SetActive(true);
         }
 
-        var car = cars[profile.Car];
+        var car = cars[carIndex];
         car.SetActive(true);
         car7Bumper.SetActive(true);
         car2Bumper.SetActive(false);
@@ -298,7 +303,7 @@ public sealed class GameManager : Component
         timeText.Text = "00:00";
         if (profile.TimerMode == 0 && !isBonusMode)
         {
-            SetUpCareerLevel(profile.Level);
+            SetUpCareerLevel(level);
         }
 
         if (profile.ArrowControls == 1)

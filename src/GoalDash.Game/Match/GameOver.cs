@@ -145,7 +145,7 @@ public sealed class GameOver : Component
             var amount = gm.totalEarning + BonusReward;
             earningText.Text = CurrencyText.Format(amount);
             gm.perfectLevelCount = 0;
-            profile.TotalEarning += amount;
+            profile.TotalEarning = CurrencySum.Add(profile.TotalEarning, amount);
         }
 
         if (gm.isTimerMode)
@@ -161,7 +161,7 @@ public sealed class GameOver : Component
             totalEarningImage.SetActive(true);
             var amount = gm.goalsCount * TimerGoalReward;
             earningText.Text = CurrencyText.Format(amount);
-            profile.TotalEarning += amount;
+            profile.TotalEarning = CurrencySum.Add(profile.TotalEarning, amount);
         }
 
         if (!gm.isBonusMode && !gm.isTimerMode)
@@ -169,7 +169,7 @@ public sealed class GameOver : Component
             LevelCompleteDialog.SetActive(true);
             totalEarningImage.SetActive(true);
             earningText.Text = CurrencyText.Format(LevelReward);
-            profile.TotalEarning += LevelReward;
+            profile.TotalEarning = CurrencySum.Add(profile.TotalEarning, LevelReward);
         }
 
         if (profile.UnlockedLevel == profile.Level)
