@@ -27,15 +27,29 @@ public static class DesktopHost
 
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink().Write);
-        return options.Headless ? RunHeadless(options, log) : WindowedGame.Run(options, log);
+        using var signals = QuitSignals.Register();
+        return options.Headless ? RunHeadless(options, log, signals) : WindowedGame.Run(options, log, signals);
     }
 
-    private static int RunHeadless(DesktopOptions options, GameLog log)
+    /// <summary>Once a signal has asked to quit, asks the game to quit as its quit button does, once, on the frame loop's thread.</summary>
+    internal static bool QuitOnSignal(QuitSignals signals, World world, GameLog log)
+    {
+        if (signals.Received is not { } signal || world.Platform.QuitRequested)
+        {
+            return world.Platform.QuitRequested;
+        }
+
+        log.Info($"{signal} received: saving and quitting");
+        world.Platform.Quit();
+        return true;
+    }
+
+    private static int RunHeadless(DesktopOptions options, GameLog log, QuitSignals signals)
     {
         using var session = GameSession.Create(options, log, new SilentAudioBackend(), new SystemUrlLauncher(log));
         var host = new HeadlessHost(session.World, options.FixedFrameSeconds ?? (1f / 60f));
         var frames = options.Frames ?? DesktopOptions.DefaultHeadlessFrames;
-        for (var i = 0; i < frames && !session.World.Platform.QuitRequested; i++)
+        for (var i = 0; i < frames && !QuitOnSignal(signals, session.World, log); i++)
         {
             host.RunFrame();
         }

@@ -30,7 +30,7 @@ internal sealed class WindowedGame
     private float shakeLeft;
     private int shakeTick;
 
-    public static int Run(DesktopOptions options, GameLog log)
+    public static int Run(DesktopOptions options, GameLog log, QuitSignals signals)
     {
         if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
@@ -58,7 +58,7 @@ internal sealed class WindowedGame
         Raylib.SetTargetFPS(options.Fps);
         try
         {
-            return new WindowedGame().Loop(options, log);
+            return new WindowedGame().Loop(options, log, signals);
         }
         finally
         {
@@ -66,7 +66,7 @@ internal sealed class WindowedGame
         }
     }
 
-    private int Loop(DesktopOptions options, GameLog log)
+    private int Loop(DesktopOptions options, GameLog log, QuitSignals signals)
     {
         var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
@@ -86,7 +86,7 @@ internal sealed class WindowedGame
         var first = true;
         try
         {
-            while (!Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !DesktopHost.QuitOnSignal(signals, world, log))
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 {
