@@ -26,6 +26,7 @@ public sealed class FileLogSink : IDisposable
     private readonly TimeProvider clock;
     private readonly Thread writer;
     private readonly string previousPath;
+    private readonly Func<Stream, Stream> wrapStream;
     private long queued;
     private long written;
     private long dropped;
@@ -37,7 +38,14 @@ public sealed class FileLogSink : IDisposable
     }
 
     internal FileLogSink(string folder, long maxBytes, TimeProvider clock)
+        : this(folder, maxBytes, clock, static stream => stream)
     {
+    }
+
+    /// <summary><paramref name="wrapStream"/> lets a test stand a full disk between the sink and its file.</summary>
+    internal FileLogSink(string folder, long maxBytes, TimeProvider clock, Func<Stream, Stream> wrapStream)
+    {
+        this.wrapStream = wrapStream;
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         this.clock = clock;
         MaxBytes = maxBytes;
@@ -141,14 +149,34 @@ public sealed class FileLogSink : IDisposable
             var bytes = Utf8.GetBytes(batch.ToString());
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             RotateIfFull(bytes.Length);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var stream = wrapStream(OpenForAppending(bytes.Length));
             stream.Write(bytes);
+
+            // The count is cleared only once the lines are really written: a full disk fails at this flush, not at Write.
+            stream.Flush();
             dropped = 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             dropped += count;
         }
+    }
+
+    // A symbolic link planted as the log is replaced by a file of our own, never appended through.
+    private FileStream OpenForAppending(int bufferSize)
+    {
+        if (!NativeFile.IsAvailable)
+        {
+            return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+
+        var stream = new FileStream(NativeFile.OpenForAppending(FilePath, out var replacedLink), FileAccess.Write, Math.Max(1, bufferSize));
+        if (replacedLink)
+        {
+            stream.Write(Utf8.GetBytes($"{FileName} was a symbolic link: replaced by this file, the link's target left alone\n"));
+        }
+
+        return stream;
     }
 
     private void RotateIfFull(int incoming)

@@ -11,7 +11,7 @@ namespace GoalDash.Engine;
 /// old one and flushing the folder, so that a crash, a kill or a power cut leaves either the last or
 /// the previous complete state. A failed save keeps the old file, says so once in the log and is tried
 /// again at the next change or <see cref="Flush"/>. A second running copy on the same folder loads the
-/// profile but saves nothing (an exclusive lock on <c>profile.lock</c> decides which copy saves).
+/// profile but saves nothing (exclusive flocks on <c>profile.lock</c> and on the folder decide which copy saves).
 /// A damaged file is moved aside as <c>profile.json.corrupt-&lt;UTC time&gt;</c> and the store starts empty;
 /// a single entry that is not a string or a 32-bit whole number is ignored, the rest kept.
 /// </summary>

@@ -29,19 +29,14 @@ public sealed record StoreLinks(string MoreGames, string RateUs)
         var path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return Defaults;
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                log.Info($"{FileName} is larger than {MaxFileBytes} bytes; using the built-in store links");
-                return Defaults;
-            }
-
-            return Parse(File.ReadAllBytes(path), log);
+            // Only a small regular file is read: a link to a device or a FIFO would never end.
+            var bytes = BoundedFile.Read(path, MaxFileBytes);
+            return bytes == null ? Defaults : Parse(bytes, log);
+        }
+        catch (InvalidDataException e)
+        {
+            log.Info($"{FileName} was not read ({e.Message}); using the built-in store links");
+            return Defaults;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -74,6 +69,12 @@ public sealed record StoreLinks(string MoreGames, string RateUs)
         catch (JsonException e)
         {
             log.Info($"{FileName} is not valid JSON ({e.Message}); using the built-in store links");
+            return Defaults;
+        }
+        catch (InvalidOperationException)
+        {
+            // The parser decodes strings only when asked: bytes that are not UTF-8 or a lone surrogate escape land here.
+            log.Info($"{FileName} holds text that is not valid UTF-8; using the built-in store links");
             return Defaults;
         }
     }

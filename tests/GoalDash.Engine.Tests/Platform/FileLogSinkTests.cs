@@ -77,4 +77,46 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.StartsWith("2 log lines were lost", lines[0], StringComparison.Ordinal);
         Assert.EndsWith("kept", lines[1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void On_a_full_disk_every_lost_line_is_counted_also_those_of_a_batch_that_carried_an_earlier_count()
+    {
+        var full = true;
+        using (var sink = new FileLogSink(folder.Path, FileLogSink.DefaultMaxBytes, TimeProvider.System, stream => new FullDiskStream(stream, () => Volatile.Read(ref full))))
+        {
+            sink.Write("lost one");
+            sink.Flush();
+            sink.Write("lost two");
+            sink.Write("lost three");
+            sink.Flush();
+
+            Volatile.Write(ref full, false);
+            sink.Write("kept");
+        }
+
+        var lines = File.ReadAllLines(folder.File(FileLogSink.FileName));
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("3 log lines were lost", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("kept", lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_symbolic_link_planted_as_the_log_is_replaced_and_its_target_never_written()
+    {
+        var target = folder.File("someone-elses-file");
+        File.WriteAllText(target, "precious\n");
+        File.CreateSymbolicLink(folder.File(FileLogSink.FileName), target);
+
+        using (var sink = new FileLogSink(folder.Path))
+        {
+            sink.Write("a line");
+        }
+
+        Assert.Equal("precious\n", File.ReadAllText(target));
+        var log = new FileInfo(folder.File(FileLogSink.FileName));
+        Assert.Null(log.LinkTarget);
+        var lines = File.ReadAllLines(log.FullName);
+        Assert.Contains("symbolic link", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("a line", lines[^1], StringComparison.Ordinal);
+    }
 }

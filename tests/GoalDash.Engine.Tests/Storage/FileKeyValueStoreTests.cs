@@ -108,6 +108,114 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Single(log.Lines);
     }
 
+    [Theory]
+    [InlineData("a symbolic link to an endless device")]
+    [InlineData("a symbolic link to a good profile elsewhere")]
+    [InlineData("a dangling symbolic link")]
+    [InlineData("a FIFO")]
+    [InlineData("a folder")]
+    [InlineData("a 100 MB file")]
+    public async Task A_special_file_in_place_of_the_profile_is_moved_aside_unread_and_the_store_starts_empty(string what)
+    {
+        var path = folder.File(FileKeyValueStore.FileName);
+        var elsewhere = folder.File("elsewhere.json");
+        File.WriteAllText(elsewhere, "{\"Level\": 9}\n");
+        switch (what)
+        {
+            case "a symbolic link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a symbolic link to a good profile elsewhere":
+                File.CreateSymbolicLink(path, elsewhere);
+                break;
+            case "a dangling symbolic link":
+                File.CreateSymbolicLink(path, folder.File("nothing-here"));
+                break;
+            case "a FIFO":
+                Assert.Equal(0, Mkfifo(path));
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var huge = File.Create(path))
+                {
+                    huge.SetLength(100L * 1024 * 1024);
+                }
+
+                break;
+        }
+
+        var opening = Task.Run(() => Open());
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30))) == opening, "opening the store hung on " + what);
+        using (var store = await opening)
+        {
+            Assert.Equal(0, store.GetInt("Level"));
+            Assert.Contains(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp, Assert.Single(log.Lines), StringComparison.Ordinal);
+            Assert.True(Path.Exists(folder.File(FileKeyValueStore.CorruptPrefix + FixedClock.Stamp)));
+            store.SetInt("TotalEarning", 5);
+        }
+
+        Assert.Equal("{\"Level\": 9}\n", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Contains("\"TotalEarning\": 5", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_symbolic_link_planted_as_the_temporary_file_is_never_written_through()
+    {
+        var target = folder.File("someone-elses-file");
+        File.WriteAllText(target, "precious");
+        using var store = Open();
+        File.CreateSymbolicLink(folder.File(FileKeyValueStore.TempFileName), target);
+
+        store.SetInt("Level", 5);
+        store.Flush();
+
+        Assert.Equal("precious", File.ReadAllText(target));
+        Assert.True(FileHolds("\"Level\": 5"));
+        Assert.Null(new FileInfo(folder.File(FileKeyValueStore.FileName)).LinkTarget);
+        Assert.False(Path.Exists(folder.File(FileKeyValueStore.TempFileName)));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void A_dangling_symbolic_link_planted_as_the_lock_creates_nothing_at_its_target()
+    {
+        var target = folder.File("created-through-the-link");
+        File.CreateSymbolicLink(folder.File(FileKeyValueStore.LockFileName), target);
+
+        using var store = Open();
+        store.SetInt("Level", 2);
+        store.Flush();
+
+        Assert.False(Path.Exists(target));
+        Assert.True(store.SavesChanges);
+        Assert.True(FileHolds("\"Level\": 2"));
+    }
+
+    [Fact]
+    public void Deleting_the_lock_file_under_a_running_copy_does_not_let_a_second_copy_save()
+    {
+        using var first = Open();
+        first.SetInt("Level", 2);
+        first.Flush();
+        File.Delete(folder.File(FileKeyValueStore.LockFileName));
+
+        var secondLog = new LogCapture();
+        using (var second = new FileKeyValueStore(folder.Path, secondLog.Log, ProfileFileSystem.Instance, new FixedClock()))
+        {
+            Assert.False(second.SavesChanges);
+            second.SetInt("Level", 99);
+            second.Flush();
+        }
+
+        first.SetInt("TotalEarning", 10);
+        first.Flush();
+        Assert.True(FileHolds("\"Level\": 2"));
+        Assert.True(FileHolds("\"TotalEarning\": 10"));
+    }
+
     [Fact]
     public void A_profile_with_any_single_bit_flipped_loads_or_is_moved_aside_and_never_stops_the_game()
     {
@@ -388,5 +496,12 @@ public sealed class FileKeyValueStoreTests : IDisposable
         {
             return false;
         }
+    }
+
+    private static int Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        return mkfifo.ExitCode;
     }
 }

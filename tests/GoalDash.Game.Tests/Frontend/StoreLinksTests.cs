@@ -20,12 +20,48 @@ public sealed class StoreLinksTests : IDisposable
     [InlineData("""{"moreGames": 5, "rateUs": ""}""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, false)]
     [InlineData("""["https://a.example"]""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
     [InlineData("""{"moreGames": "https://a.ex""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
+    [InlineData("""{"rateUs": "https://a.example/\uD800"}""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
     public void A_links_file_overrides_only_what_it_gives_and_a_broken_one_falls_back(string json, string moreGames, string rateUs, bool logged)
     {
         File.WriteAllText(Path.Combine(folder, StoreLinks.FileName), json, Encoding.UTF8);
         var links = StoreLinks.Load(folder, gameLog);
         Assert.Equal(new StoreLinks(moreGames, rateUs), links);
         Assert.Equal(logged, log.Count > 0);
+    }
+
+    [Theory]
+    [InlineData("a symbolic link to an endless device")]
+    [InlineData("a FIFO")]
+    [InlineData("a 100 MB file")]
+    public async Task A_special_file_gives_the_built_in_links_with_a_line_and_never_hangs(string what)
+    {
+        var path = Path.Combine(folder, StoreLinks.FileName);
+        switch (what)
+        {
+            case "a symbolic link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "a FIFO":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    await mkfifo.WaitForExitAsync();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            default:
+                using (var huge = File.Create(path))
+                {
+                    huge.SetLength(100L * 1024 * 1024);
+                }
+
+                break;
+        }
+
+        var loading = Task.Run(() => StoreLinks.Load(folder, gameLog));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(30))) == loading, "reading the links hung on " + what);
+        Assert.Same(StoreLinks.Defaults, await loading);
+        Assert.Single(log);
     }
 
     [Fact]
