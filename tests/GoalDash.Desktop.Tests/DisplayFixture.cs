@@ -49,6 +49,7 @@ public sealed class DisplayFixture : IAsyncLifetime
 
             var run = Path.Combine(folder.Path, "run" + shots.Count);
             var png = Path.Combine(run, "frame.png");
+            Directory.CreateDirectory(run);
             string[] all = [.. args, "--profile", Path.Combine(run, "profile"), "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-frame", HeadlessScene.FrameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png];
             var (code, _, stderr) = ProgramRunner.Run(new Dictionary<string, string?> { ["DISPLAY"] = Display }, all);
             Assert.True(code == 0, $"exit {code}: {stderr}");

@@ -45,4 +45,38 @@ public class ProgramTests
         Assert.Contains("\"Level\"", saved, StringComparison.Ordinal);
         Assert.Contains("\"UnlockedLevel\"", saved, StringComparison.Ordinal);
     }
+
+    // Each row: where the screenshot should go, relative to a fresh folder; none of them can be written.
+    [Theory]
+    [InlineData("missing/deeper/shot.png")]
+    [InlineData("a-file/shot.png")]
+    [InlineData("a-folder.png")]
+    public void AScreenshotThatCannotBeWrittenIsRefusedBeforeTheRunAndNothingIsMade(string relative)
+    {
+        using var profile = new TempFolder();
+        File.WriteAllText(Path.Combine(profile.Path, "a-file"), "x");
+        Directory.CreateDirectory(Path.Combine(profile.Path, "a-folder.png"));
+        var before = Directory.GetFileSystemEntries(profile.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--profile", Path.Combine(profile.Path, "p"), "--frames", "5", "--screenshot", Path.Combine(profile.Path, relative));
+
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFileSystemEntries(profile.Path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void AFinalSaveThatFailsIsSaidAndTheExitCodeIsNotSuccess()
+    {
+        using var profile = new TempFolder();
+
+        // A folder where the temporary file goes makes every save fail, as a full disk would.
+        Directory.CreateDirectory(Path.Combine(profile.Path, "profile.json.tmp"));
+
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--headless", "--profile", profile.Path, "--level", "4", "--frames", "5");
+
+        Assert.Equal(4, code);
+        Assert.Contains("could not be saved", stderr, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(profile.Path, "profile.json")));
+    }
 }

@@ -111,6 +111,18 @@ public sealed class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>True while this copy saves and a change has not reached the disk, for example after a failed flush.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate)
+            {
+                return saving && changeVersion != savedVersion;
+            }
+        }
+    }
+
     public int GetInt(string key)
     {
         lock (gate)

@@ -19,6 +19,9 @@ public static class CommandLine
     /// <summary>Longest fixed frame accepted, in seconds; the engine caps a frame at 0.1 s anyway.</summary>
     public const float MaxFixedFrameSeconds = 1f;
 
+    /// <summary>Shortest fixed frame accepted (10,000 frames a second): below it game time barely moves, and at the smallest floats not at all.</summary>
+    public const float MinFixedFrameSeconds = 0.0001f;
+
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
@@ -140,13 +143,13 @@ public static class CommandLine
 
                     break;
                 case "--fixed-frame":
-                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0f && seconds <= MaxFixedFrameSeconds)
+                    if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= MinFixedFrameSeconds && seconds <= MaxFixedFrameSeconds)
                     {
                         options = options with { FixedFrameSeconds = seconds };
                     }
                     else
                     {
-                        error = $"--fixed-frame needs seconds above 0 and at most {MaxFixedFrameSeconds.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                        error = $"--fixed-frame needs seconds from {MinFixedFrameSeconds.ToString(CultureInfo.InvariantCulture)} to {MaxFixedFrameSeconds.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
                     }
 
                     break;
@@ -158,6 +161,11 @@ public static class CommandLine
             {
                 return Fail(error);
             }
+        }
+
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            return Fail("--screenshot needs the window and cannot go with --headless");
         }
 
         if (options.HasMatchSelection)

@@ -8,6 +8,9 @@ public static class DesktopHost
 {
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The game ended but its last changes could not be saved.</summary>
+    public const int SaveFailedExitCode = 4;
+
     public static int Run(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -23,6 +26,12 @@ public static class DesktopHost
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (ScreenshotFolderProblem(options.ScreenshotPath) is { } problem)
+        {
+            Console.Error.WriteLine($"GoalDash: {problem}");
+            return CommandLine.BadArgumentsExitCode;
         }
 
         var log = new GameLog();
@@ -44,6 +53,32 @@ public static class DesktopHost
         return true;
     }
 
+    // Checked before the run, not after it: a screenshot that cannot be written should not cost the whole run.
+    private static string? ScreenshotFolderProblem(string? screenshotPath)
+    {
+        if (screenshotPath == null)
+        {
+            return null;
+        }
+
+        string folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(screenshotPath)) ?? "";
+        }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            return $"--screenshot '{screenshotPath}' is not a usable path ({e.Message})";
+        }
+
+        if (Directory.Exists(Path.GetFullPath(screenshotPath)))
+        {
+            return $"--screenshot '{screenshotPath}' is a folder, not a file";
+        }
+
+        return Directory.Exists(folder) ? null : $"--screenshot folder '{folder}' does not exist (it is not made for you)";
+    }
+
     private static int RunHeadless(DesktopOptions options, GameLog log, QuitSignals signals)
     {
         using var session = GameSession.Create(options, log, new SilentAudioBackend(), new SystemUrlLauncher(log));
@@ -55,6 +90,6 @@ public static class DesktopHost
         }
 
         log.Info($"headless run ended after {host.FramesRun} frames in scene {session.World.Scenes.ActiveSceneName}");
-        return 0;
+        return session.Close() ? 0 : SaveFailedExitCode;
     }
 }

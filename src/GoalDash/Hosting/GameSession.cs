@@ -9,10 +9,14 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? logFile;
     private readonly FileKeyValueStore? fileStore;
+    private readonly GameLog log;
+    private bool closed;
+    private bool saved;
 
-    private GameSession(World world, FileLogSink? logFile, FileKeyValueStore? fileStore)
+    private GameSession(World world, GameLog log, FileLogSink? logFile, FileKeyValueStore? fileStore)
     {
         World = world;
+        this.log = log;
         this.logFile = logFile;
         this.fileStore = fileStore;
     }
@@ -58,14 +62,33 @@ internal sealed class GameSession : IDisposable
             GameApp.EnableAutopilot(world);
         }
 
-        return new GameSession(world, logFile, store);
+        return new GameSession(world, log, logFile, store);
     }
 
-    public void Dispose()
+    /// <summary>
+    /// Saves, closes the world and the store, and says whether every change reached the disk; a failed final
+    /// save is said in the log, so that quitting never reports success over lost progress.
+    /// </summary>
+    public bool Close()
     {
+        if (closed)
+        {
+            return saved;
+        }
+
+        closed = true;
         World.Store.Flush();
         World.Dispose();
         fileStore?.Dispose();
+        saved = fileStore is not { HasUnsavedChanges: true };
+        if (!saved)
+        {
+            log.Error($"quitting with changes that could not be saved to {fileStore!.FilePath}: the last saved state is kept");
+        }
+
         logFile?.Dispose();
+        return saved;
     }
+
+    public void Dispose() => Close();
 }

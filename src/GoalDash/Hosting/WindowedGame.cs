@@ -139,7 +139,7 @@ internal sealed class WindowedGame
             audio?.Dispose();
         }
 
-        return 0;
+        return session.Close() ? 0 : DesktopHost.SaveFailedExitCode;
     }
 
     private static void SaveScreenshot(string path, GameLog log)
@@ -148,10 +148,11 @@ internal sealed class WindowedGame
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Raylib.ExportImage(image, full))
+
+        // The folder was checked at start; it is not made here, so a typo never plants folders (as root, anywhere).
+        if (!Directory.Exists(Path.GetDirectoryName(full)) || !Raylib.ExportImage(image, full))
         {
-            log.Info($"could not save the screenshot to {full}");
+            log.Error($"could not save the screenshot to {full}");
         }
 
         Raylib.UnloadImage(image);
