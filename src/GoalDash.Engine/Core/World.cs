@@ -235,6 +235,18 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Adds the scene's root objects, shown or hidden, in creation order.</summary>
+    public void GetRootObjects(List<GameObject> results)
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsAlive && !o.IsDestroyPending && o.Transform.Parent == null)
+            {
+                results.Add(o);
+            }
+        }
+    }
+
     public GameObject? FindObjectByName(string name)
     {
         foreach (var o in objects)

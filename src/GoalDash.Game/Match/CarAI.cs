@@ -10,8 +10,8 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class CarAI : Component
 {
-    public const string BallTag = "Ball";
-    public const string MissileTag = "Missile";
+    public const string BallTag = Tags.Ball;
+    public const string MissileTag = Tags.Missile;
 
     /// <summary>What each strike of the ball pays in a bonus level.</summary>
     public const int BonusPay = 100;

@@ -6,7 +6,7 @@ namespace GoalDash.Game.Match;
 /// <summary>A coin bobbing over the pitch that pays <see cref="coinPrice"/> into the match's earnings when the ball passes through it.</summary>
 public sealed class Coin : Component
 {
-    public const string BallTag = "Ball";
+    public const string BallTag = Tags.Ball;
 
     /// <summary>Game seconds of each rise and each fall, at one unit a second.</summary>
     public const float LegSeconds = 0.3f;
