@@ -73,6 +73,9 @@ public sealed class SponsorVideo : Component
 
     public Button SkipButton => skip;
 
+    /// <summary>Where the footage plays; the desktop draws the animated scene into it.</summary>
+    public UiRect Footage { get; private set; } = null!;
+
     internal static SponsorVideo Build(World world, GameObject parent, AdsSettings settings)
     {
         var ui = new UiBuilder(world);
@@ -83,7 +86,7 @@ public sealed class SponsorVideo : Component
 
         ui.Backdrop("Sponsor Backdrop", canvas, new Color(0.02f, 0.03f, 0.06f, 1f));
         var center = new Vector2(0.5f, 0.5f);
-        ui.Image(FootageName, canvas, null, center, FootageSize, new Vector2(0f, -30f), new Color(0.1f, 0.35f, 0.15f));
+        video.Footage = ui.Image(FootageName, canvas, null, center, FootageSize, new Vector2(0f, -30f), new Color(0.1f, 0.35f, 0.15f)).GetComponent<UiRect>()!;
         ui.Label("Sponsor Tag", canvas, "SPONSORED", new Vector2(0f, 0f), new Vector2(300f, 40f), new Vector2(170f, 30f), UiTheme.SmallSize, UiTheme.Gold, TextAlign.Left);
         video.countdown = ui.Label(CountdownName, canvas, CountdownTexts[0], new Vector2(0.5f, 0f), new Vector2(600f, 44f), new Vector2(0f, 30f), UiTheme.BodySize, UiTheme.Text);
         video.caption = ui.Label(CaptionName, canvas, Captions[0], new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(-60f, -60f), UiTheme.BodySize, UiTheme.Text);

@@ -81,6 +81,7 @@ internal sealed class WindowedGame
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
+        var footage = new SponsorFootagePainter();
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -112,6 +113,7 @@ internal sealed class WindowedGame
                 Raylib.BeginDrawing();
                 renderer.Draw(world, width, height);
                 ui.Draw(world);
+                footage.Draw(world);
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
