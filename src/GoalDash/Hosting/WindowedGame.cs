@@ -82,6 +82,7 @@ internal sealed class WindowedGame
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
         var footage = new SponsorFootagePainter();
+        var zones = new SearchZonePainter();
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -112,6 +113,7 @@ internal sealed class WindowedGame
 
                 Raylib.BeginDrawing();
                 renderer.Draw(world, width, height);
+                zones.Draw(world, renderer.View);
                 ui.Draw(world);
                 footage.Draw(world);
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
