@@ -7,6 +7,7 @@ namespace GoalDash.Engine;
 public sealed class AudioSource : Component
 {
     private double startedAt;
+    private double pausedAt;
     private bool playing;
 
     public AudioClip? Clip { get; set; }
@@ -18,7 +19,36 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
 
     /// <summary>Playing: started, not stopped, and (unless looping) not past the clip's length in real time.</summary>
-    public bool IsPlaying => playing && (Loop || Clip == null || World.Time.UnscaledTime - startedAt < Clip.LengthSeconds);
+    public bool IsPlaying => playing && (Loop || Clip == null || (IsPaused ? pausedAt : World.Time.UnscaledTime) - startedAt < Clip.LengthSeconds);
+
+    /// <summary>Held where it was by <see cref="Pause"/>; <see cref="UnPause"/> goes on from there.</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Holds a playing sound where it is; nothing happens to a source that is not playing.</summary>
+    public void Pause()
+    {
+        if (!IsPlaying || IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = true;
+        pausedAt = World.Time.UnscaledTime;
+        World.Audio.Refresh(this);
+    }
+
+    /// <summary>Goes on from where <see cref="Pause"/> held the sound.</summary>
+    public void UnPause()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = false;
+        startedAt += World.Time.UnscaledTime - pausedAt;
+        World.Audio.Refresh(this);
+    }
 
     /// <summary>How many times this source has started playing; tests count clicks with it.</summary>
     public int PlayCount { get; private set; }
@@ -31,6 +61,7 @@ public sealed class AudioSource : Component
         }
 
         playing = true;
+        IsPaused = false;
         startedAt = World.Time.UnscaledTime;
         PlayCount++;
         World.Audio.Play(this);
@@ -44,6 +75,7 @@ public sealed class AudioSource : Component
         }
 
         playing = false;
+        IsPaused = false;
         World.Audio.Stop(this);
     }
 

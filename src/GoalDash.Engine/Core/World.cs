@@ -318,8 +318,12 @@ public sealed class World : IDisposable
         Time.EndFrame();
     }
 
+    /// <summary>True once the world has ended; what it kept in static places no longer counts.</summary>
+    public bool IsDisposed { get; private set; }
+
     public void Dispose()
     {
+        IsDisposed = true;
         Physics.Dispose();
         Physics2D.Dispose();
     }

@@ -20,6 +20,9 @@ public sealed class InputSystem
     /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Set while something full-screen holds the game: reads as <see cref="Enabled"/> false, whatever the window's focus.</summary>
+    public bool Held { get; set; }
+
     public InputSource CreateSource(string name)
     {
         var source = new InputSource(name);
@@ -54,7 +57,7 @@ public sealed class InputSystem
             {
                 var pressed = s.pressedSinceSample[k];
                 s.pressedSinceSample[k] = false;
-                if (!Enabled)
+                if (!Enabled || Held)
                 {
                     continue;
                 }
@@ -72,7 +75,7 @@ public sealed class InputSystem
                 }
             }
 
-            if (!Enabled)
+            if (!Enabled || Held)
             {
                 continue;
             }

@@ -29,6 +29,12 @@ public sealed class GameClock
         set => timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale says: no physics steps, scheduled calls or
+    /// game-time routines run, and real time goes on. A full-screen video holds the match this way.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>Game seconds per physics step. Lasts across scene loads. Kept between 0.0005 s and 0.1 s.</summary>
     public float FixedDeltaTime
     {
@@ -82,7 +88,7 @@ public sealed class GameClock
         }
 
         UnscaledDeltaTime = MathF.Min(realDelta, MaximumDeltaTime);
-        deltaTime = UnscaledDeltaTime * timeScale;
+        deltaTime = Held ? 0f : UnscaledDeltaTime * timeScale;
         UnscaledTime += UnscaledDeltaTime;
         Time += deltaTime;
         Accumulator += deltaTime;

@@ -63,6 +63,20 @@ public abstract class SmartMissile<RgbdType, VecType> : SmartMissile
     protected bool CarriesTargetTag(GameObject obj) =>
         obj.CompareTag(m_targetTag) || (m_targetTag == Untagged && obj.Tag.Length == 0);
 
+    /// <summary>Whether an object is this missile or a part of it: a missile never takes itself as its target.</summary>
+    protected bool IsSelf(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == GameObject)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The half-angle of the search cone, degrees: half the full opening in whole degrees, truncated.</summary>
     protected float HalfAngle => m_searchAngle / 2;
 

@@ -3,10 +3,17 @@ using GoalDash.Engine;
 
 namespace GoalDash.Game.GuidedMissile;
 
-/// <summary>The guided missile for the 2D physics world: everything is measured in the x, y plane.</summary>
+/// <summary>
+/// The guided missile for the 2D physics world: everything is measured in the x, y plane. A 2D body turns only
+/// about z, so the missile's nose is its local x axis, the in-plane heading of the body (angle 0 points along
+/// world x); the 3D forward axis would lie across the plane, where the cone cannot be measured and a turn is lost.
+/// </summary>
 public sealed class SmartMissile2D : SmartMissile<Rigidbody2D, Vector2>
 {
     private readonly List<Collider2D> found = new(16);
+
+    /// <summary>The direction the nose points: the local x axis, in the plane.</summary>
+    public Vector3 Nose => Transform.Right;
 
     protected override void Awake() => m_rigidbody = GetComponent<Rigidbody2D>();
 
@@ -18,7 +25,7 @@ public sealed class SmartMissile2D : SmartMissile<Rigidbody2D, Vector2>
         foreach (var collider in found)
         {
             var candidate = collider.GameObject;
-            if (CarriesTargetTag(candidate) && isWithinRange(candidate.Transform.Position))
+            if (!IsSelf(candidate) && CarriesTargetTag(candidate) && isWithinRange(candidate.Transform.Position))
             {
                 m_targetDistance = Vector2.Distance(Flat(candidate.Transform.Position), here);
                 return candidate;
@@ -36,7 +43,7 @@ public sealed class SmartMissile2D : SmartMissile<Rigidbody2D, Vector2>
             return false;
         }
 
-        var forward = Flat(Transform.Forward);
+        var forward = Flat(Nose);
         return SmartMissile3D.AngleDegrees(new Vector3(forward, 0f), new Vector3(towards, 0f)) < HalfAngle;
     }
 
@@ -63,9 +70,8 @@ public sealed class SmartMissile2D : SmartMissile<Rigidbody2D, Vector2>
         m_rigidbody.Velocity = velocity;
         if (velocity != Vector2.Zero)
         {
-            // Along the flight, in the plane: the nose looks at the point one second ahead.
-            var here = Transform.Position;
-            Transform.LookAt(new Vector3(here.X + velocity.X, here.Y + velocity.Y, here.Z));
+            // Along the flight, in the plane: the nose turns about z to the point one second ahead.
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(velocity.Y, velocity.X));
         }
     }
 

@@ -8,6 +8,9 @@ public sealed class SmartMissile3D : SmartMissile<Rigidbody, Vector3>
 {
     private readonly List<Collider> found = new(16);
 
+    /// <summary>The direction the nose points: the forward axis.</summary>
+    public Vector3 Nose => Transform.Forward;
+
     protected override void Awake() => m_rigidbody = GetComponent<Rigidbody>();
 
     protected override GameObject? findNewTarget()
@@ -17,7 +20,7 @@ public sealed class SmartMissile3D : SmartMissile<Rigidbody, Vector3>
         foreach (var collider in found)
         {
             var candidate = collider.GameObject;
-            if (CarriesTargetTag(candidate) && isWithinRange(candidate.Transform.Position))
+            if (!IsSelf(candidate) && CarriesTargetTag(candidate) && isWithinRange(candidate.Transform.Position))
             {
                 m_targetDistance = Vector3.Distance(candidate.Transform.Position, Transform.Position);
                 return candidate;

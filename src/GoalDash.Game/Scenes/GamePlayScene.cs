@@ -14,6 +14,9 @@ public static class GamePlayScene
     public static void Build(World world)
     {
         var gm = world.CreateObject(MatchObjectName).AddComponent<GameManager>();
+
+        // The run's ad manager normally comes from the menu; a match started directly brings its own.
+        Ads.myAdManager.AddTo(world);
         StadiumBuilder.Build(world, gm);
         LevelObjectsBuilder.Build(world, gm);
         MatchCarBuilder.Build(world, gm);

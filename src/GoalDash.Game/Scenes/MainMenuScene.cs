@@ -27,6 +27,7 @@ public static class MainMenuScene
         var levels = world.CreateObject("Level Selection").AddComponent<LevelSelection>();
         var garage = world.CreateObject("Car Selection").AddComponent<CarSelection>();
         var shop = world.CreateObject("Ball Selection").AddComponent<BallSelection>();
+        Ads.myAdManager.AddTo(world);
 
         settings.buttonSound = Sound(world, "Click Sound", AssetNames.Sounds.Click, music: false);
         settings.bgMusic = Sound(world, "Menu Music", AssetNames.Sounds.MenuMusic, music: true);

@@ -86,6 +86,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (voices.TryGetValue(source, out var voice))
         {
             Raylib.SetSoundVolume(voice.Alias, Math.Clamp(source.Volume, 0f, 1f));
+            if (source.IsPaused)
+            {
+                Raylib.PauseSound(voice.Alias);
+            }
+            else if (source.IsPlaying)
+            {
+                Raylib.ResumeSound(voice.Alias);
+            }
         }
     }
 
@@ -102,7 +110,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
 
             var alias = voices[source].Alias;
-            if (!Raylib.IsSoundPlaying(alias))
+            if (!source.IsPaused && !Raylib.IsSoundPlaying(alias))
             {
                 Raylib.PlaySound(alias);
             }

@@ -25,7 +25,7 @@ public static class CommandLine
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
-        "[--autoplay] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--help]";
+        "[--autoplay] [--ads fill|nofill|fail|fallback-only] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--help]";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -64,8 +64,17 @@ public static class CommandLine
                 case "--profile":
                     options = options with { ProfileDirectory = value };
                     break;
+                case "--ads":
+                    var outcome = Game.Ads.AdsSettings.ParseOutcome(value);
+                    if (outcome == null)
+                    {
+                        error = $"--ads must be fill, nofill, fail or fallback-only, not '{value}'";
+                    }
+
+                    options = options with { Ads = outcome };
+                    break;
                 case "--scene":
-                    if (value == GameScenes.MainMenu || value == GameScenes.GamePlay || value == Hosting.ShowroomScene.Name)
+                    if (value == GameScenes.MainMenu || value == GameScenes.GamePlay || value == Hosting.ShowroomScene.Name || value == MissileLabScene.Name)
                     {
                         options = options with { Scene = value };
                     }
@@ -182,7 +191,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
-        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size";
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--ads";
 
     private static int ReadInt(string flag, string value, int min, int max, ref string? error)
     {

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>How the local video services answer, for demos and tests; null keeps <c>ads.json</c>'s choice.</summary>
+    public Game.Ads.AdsOutcome? Ads { get; init; }
+
     /// <summary>Frame-rate cap; 0 leaves only vsync.</summary>
     public int Fps { get; init; } = DefaultFps;
 

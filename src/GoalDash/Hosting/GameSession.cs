@@ -50,6 +50,9 @@ internal sealed class GameSession : IDisposable
         });
 
         ShowroomScene.Register(world);
+        MissileLabScene.Register(world);
+        var ads = Game.Ads.LocalAdPlatform.SettingsFor(world);
+        Game.Ads.LocalAdPlatform.Install(world, options.Ads is { } outcome ? ads.WithOutcome(outcome) : ads);
         if (options.HasMatchSelection)
         {
             var profile = new Game.Profile.PlayerProfile(world.Store);

@@ -81,6 +81,8 @@ internal sealed class WindowedGame
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
+        var footage = new SponsorFootagePainter();
+        var zones = new SearchZonePainter();
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -111,7 +113,9 @@ internal sealed class WindowedGame
 
                 Raylib.BeginDrawing();
                 renderer.Draw(world, width, height);
+                zones.Draw(world, renderer.View);
                 ui.Draw(world);
+                footage.Draw(world);
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;

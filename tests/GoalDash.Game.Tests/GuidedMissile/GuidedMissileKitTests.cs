@@ -131,7 +131,7 @@ public class GuidedMissileKitTests
     {
         using var h = new GameHarness();
         var obj = h.World.CreateObject("Missile2D");
-        obj.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitZ); // nose along +X in the x, y plane
+        obj.Transform.Rotation = Quaternion.Identity; // the flat nose is the local x axis: along +X in the x, y plane
         var body = obj.AddComponent<Rigidbody2D>();
         body.GravityScale = 0f;
         obj.AddComponent<CircleCollider2D>().Radius = 0.2f;
