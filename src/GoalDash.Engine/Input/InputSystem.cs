@@ -38,7 +38,7 @@ public sealed class InputSystem
     /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
-    internal void Sample()
+    internal void Sample(float seconds)
     {
         Array.Copy(held, wasHeld, KeySlots);
         Array.Clear(held);
@@ -50,6 +50,7 @@ public sealed class InputSystem
 
         foreach (var s in sources)
         {
+            s.AdvanceRamps(seconds, Enabled);
             for (var k = 0; k < KeySlots; k++)
             {
                 var pressed = s.pressedSinceSample[k];
@@ -81,6 +82,11 @@ public sealed class InputSystem
             {
                 // Raw sum here, clamped on read: a clamp per source would let the order of sources change the result.
                 axes[name] = (axes.TryGetValue(name, out var sum) ? sum : 0f) + value;
+            }
+
+            foreach (var r in s.ramps)
+            {
+                axes[r.Axis] = (axes.TryGetValue(r.Axis, out var sum) ? sum : 0f) + r.Value;
             }
         }
     }

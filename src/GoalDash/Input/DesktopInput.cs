@@ -17,6 +17,9 @@ internal sealed class DesktopInput
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
+    /// <summary>Trigger travel ignored at rest.</summary>
+    public const float TriggerDeadZone = 0.1f;
+
     private static readonly KeyBinding[] Keys =
     [
         new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
@@ -41,7 +44,7 @@ internal sealed class DesktopInput
     {
         this.world = world;
         this.clicks = clicks;
-        keyboard = world.Input.CreateSource("keyboard");
+        keyboard = world.Input.CreateSource("keyboard").DriveWithKeys();
         mouse = world.Input.CreateSource("mouse");
         gamepad = world.Input.CreateSource("gamepad");
     }
@@ -141,12 +144,7 @@ internal sealed class DesktopInput
             }
         }
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
-        var downKey = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S);
-        keyboard.SetAxis(InputSystem.Horizontal, (right ? 1f : 0f) - (left ? 1f : 0f));
-        keyboard.SetAxis(InputSystem.Vertical, (up ? 1f : 0f) - (downKey ? 1f : 0f));
+        // The arrows and WASD steer and drive through the source's ramps, so a tap steers a little.
     }
 
     private void PollGamepad()
@@ -157,14 +155,18 @@ internal sealed class DesktopInput
             return;
         }
 
-        var x = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
-        var y = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var x = AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), StickDeadZone);
+        var y = -AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY), StickDeadZone);
+
+        // The triggers are pedals: right forward, left brake and reverse, each from -1 at rest to 1 fully in.
+        var pedals = AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), TriggerDeadZone)
+            - AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), TriggerDeadZone);
         var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -0.5f;
         var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > 0.5f;
         var padUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y > 0.5f;
         var padDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y < -0.5f;
         gamepad.SetAxis(InputSystem.Horizontal, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? -1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : x);
-        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : y);
+        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : Math.Clamp(y + pedals, -1f, 1f));
         gamepad.SetKey(KeyCode.LeftArrow, padLeft);
         gamepad.SetKey(KeyCode.RightArrow, padRight);
         gamepad.SetKey(KeyCode.UpArrow, padUp);
@@ -172,12 +174,10 @@ internal sealed class DesktopInput
         var a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         gamepad.SetKey(KeyCode.Return, a);
         gamepad.SetKey(KeyCode.JoystickButton0, a);
-        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2));
+        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1));
         gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
         gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
     }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 
     private void PollText()
     {
