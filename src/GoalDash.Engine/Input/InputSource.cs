@@ -19,6 +19,9 @@ public sealed class InputSource
 
     public string Name { get; }
 
+    /// <summary>A keyboard or gamepad: its use tells the game the player is not on the pointer (see <see cref="InputSystem.KeysOrPadInUse"/>).</summary>
+    public bool IsKeyboardOrGamepad { get; set; }
+
     public void Press(KeyCode key)
     {
         var k = (int)key;
@@ -115,6 +118,28 @@ public sealed class InputSource
                 r.Reset();
             }
         }
+    }
+
+    /// <summary>Any key held or pressed since the last sample, or any axis away from rest.</summary>
+    internal bool InUse()
+    {
+        for (var k = 0; k < InputSystem.KeySlots; k++)
+        {
+            if (held[k] || pressedSinceSample[k])
+            {
+                return true;
+            }
+        }
+
+        foreach (var v in axes.Values)
+        {
+            if (v != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void ReleaseAll()

@@ -20,6 +20,9 @@ public sealed class InputSystem
     /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Some keyboard or gamepad source held a key or moved an axis in this frame's sample.</summary>
+    public bool KeysOrPadInUse { get; private set; }
+
     public InputSource CreateSource(string name)
     {
         var source = new InputSource(name);
@@ -48,9 +51,15 @@ public sealed class InputSystem
             axes[key] = 0f;
         }
 
+        KeysOrPadInUse = false;
         foreach (var s in sources)
         {
             s.AdvanceRamps(seconds, Enabled);
+            if (Enabled && s.IsKeyboardOrGamepad)
+            {
+                KeysOrPadInUse |= s.InUse();
+            }
+
             for (var k = 0; k < KeySlots; k++)
             {
                 var pressed = s.pressedSinceSample[k];

@@ -52,6 +52,9 @@ public sealed class UiSystem
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>The frame in which the pointer last moved, pressed or let go (-1 before it ever did).</summary>
+    public long LastPointerFrame { get; private set; } = -1;
+
     /// <summary>
     /// Arrow keys and Tab move a focus among the shown clickable buttons, Return, Space or gamepad button 0
     /// click it. Off by default: in a match the arrows steer the car.
@@ -180,6 +183,7 @@ public sealed class UiSystem
         if (pending.Count > 0)
         {
             RebuildDrawOrder();
+            LastPointerFrame = world.Time.FrameCount;
         }
 
         for (var i = 0; i < pending.Count; i++)

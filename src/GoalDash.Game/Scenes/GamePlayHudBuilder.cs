@@ -14,6 +14,7 @@ public static class GamePlayHudBuilder
     public const string PauseButtonName = "PauseButton";
     public const string SetBallButtonName = "SetBallButton";
     public const string BoostButtonName = "BoostButton";
+    public const string TouchControlsName = "TouchControls";
 
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -86,10 +87,12 @@ public static class GamePlayHudBuilder
     {
         var canvas = ui.Canvas("Controls", sortOrder: 5);
 
-        var driving = ui.Group("CarButtons", canvas);
+        // The driving controls sit on a canvas of their own, hidden as one while the player drives by keyboard or gamepad.
+        var touch = ui.Canvas(TouchControlsName, sortOrder: 5);
+        var driving = ui.Group("CarButtons", touch);
         var arrows = ui.Group("ArrowControls", driving);
-        Hold(ui, arrows, "SteerLeft", AssetNames.Textures.IconArrowLeft, BottomLeft, new Vector2(95f, -95f), InputSystem.Horizontal, -1f);
-        Hold(ui, arrows, "SteerRight", AssetNames.Textures.IconArrowRight, BottomLeft, new Vector2(240f, -95f), InputSystem.Horizontal, 1f);
+        Hold(ui, arrows, "SteerLeft", AssetNames.Textures.IconArrowLeft, BottomLeft, new Vector2(95f, -95f), InputSystem.Horizontal, -1f, MatchActionKeys.SteerLeftHint);
+        Hold(ui, arrows, "SteerRight", AssetNames.Textures.IconArrowRight, BottomLeft, new Vector2(240f, -95f), InputSystem.Horizontal, 1f, MatchActionKeys.SteerRightHint);
         Pedals(ui, arrows);
 
         var wheel = ui.Group("WheelControls", driving);
@@ -101,14 +104,21 @@ public static class GamePlayHudBuilder
 
         var boost = ui.IconButton(BoostButtonName, driving, AssetNames.Textures.IconBoost, BottomRight, new Vector2(96f, 96f), new Vector2(-330f, -95f), NoClick, ButtonStyle.Accent);
         boost.HoldKey = KeyCode.N;
+        KeyHint(ui, boost.GameObject, MatchActionKeys.BoostHint);
         driving.SetActive(false);
 
         var fire = ui.IconButton("FireButton", canvas, AssetNames.Textures.IconFire, RightMiddle, new Vector2(100f, 100f), new Vector2(-90f, -10f), gm.FireButton, ButtonStyle.Danger);
+        KeyHint(ui, fire.GameObject, MatchActionKeys.FireHint);
         var pause = ui.IconButton(PauseButtonName, canvas, AssetNames.Textures.IconPause, TopRight, new Vector2(72f, 72f), new Vector2(-62f, 48f), gm.PauseButton);
+        KeyHint(ui, pause.GameObject, MatchActionKeys.PauseHint);
 
         var setBall = ui.Group("SetBallCanvas", canvas);
         ui.Label("SetBallHint", setBall, "Set the ball when it lines up with the goal", BottomCentre, new Vector2(800f, 40f), new Vector2(0f, -160f), UiTheme.BodySize, UiTheme.TextDim);
-        ui.Button(SetBallButtonName, setBall, "SET BALL", BottomCentre, new Vector2(280f, 84f), new Vector2(0f, -90f), gm.SetBallButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+        var setBallButton = ui.Button(SetBallButtonName, setBall, "SET BALL", BottomCentre, new Vector2(280f, 84f), new Vector2(0f, -90f), gm.SetBallButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+        KeyHint(ui, setBallButton.GameObject, MatchActionKeys.SetBallHint);
+
+        var autoHide = touch.AddComponent<TouchControlsAutoHide>();
+        autoHide.touchCanvas = touch.GetComponent<UiRect>()!;
 
         gm.carButtonsPanel = driving;
         gm.arrowsControl = arrows;
@@ -122,15 +132,24 @@ public static class GamePlayHudBuilder
 
     private static void Pedals(UiBuilder ui, GameObject layout)
     {
-        Hold(ui, layout, "Accelerate", AssetNames.Textures.IconArrowUp, BottomRight, new Vector2(-100f, -200f), InputSystem.Vertical, 1f);
-        Hold(ui, layout, "Brake", AssetNames.Textures.IconArrowDown, BottomRight, new Vector2(-100f, -70f), InputSystem.Vertical, -1f);
+        Hold(ui, layout, "Accelerate", AssetNames.Textures.IconArrowUp, BottomRight, new Vector2(-100f, -200f), InputSystem.Vertical, 1f, MatchActionKeys.AccelerateHint);
+        Hold(ui, layout, "Brake", AssetNames.Textures.IconArrowDown, BottomRight, new Vector2(-100f, -70f), InputSystem.Vertical, -1f, MatchActionKeys.BrakeHint);
     }
 
-    private static void Hold(UiBuilder ui, GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, string axis, float value)
+    private static void Hold(UiBuilder ui, GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, string axis, float value, string keyHint)
     {
         var button = ui.IconButton(name, parent, icon, anchor, new Vector2(110f, 110f), offset, NoClick);
         button.HoldAxis = axis;
         button.HoldAxisValue = value;
+        KeyHint(ui, button.GameObject, keyHint);
+    }
+
+    /// <summary>A small tag on a control's lower edge naming the key that does the same.</summary>
+    private static void KeyHint(UiBuilder ui, GameObject control, string key)
+    {
+        var width = 22f + (key.Length * 13f);
+        var tag = ui.Panel(control.Name + "KeyHint", control, BottomCentre, new Vector2(width, 28f), new Vector2(0f, 4f), UiTheme.PanelBackground, blocksPointer: false);
+        ui.Label(control.Name + "KeyHintText", tag, key, Centre, new Vector2(width, 28f), default, 18f, UiTheme.Gold);
     }
 
     private static void WheelHalf(UiBuilder ui, GameObject wheel, string name, Vector2 offset, float value)

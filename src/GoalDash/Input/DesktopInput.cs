@@ -45,8 +45,10 @@ internal sealed class DesktopInput
         this.world = world;
         this.clicks = clicks;
         keyboard = world.Input.CreateSource("keyboard").DriveWithKeys();
+        keyboard.IsKeyboardOrGamepad = true;
         mouse = world.Input.CreateSource("mouse");
         gamepad = world.Input.CreateSource("gamepad");
+        gamepad.IsKeyboardOrGamepad = true;
     }
 
     public void Poll(bool focused)
@@ -145,6 +147,9 @@ internal sealed class DesktopInput
         }
 
         // The arrows and WASD steer and drive through the source's ramps, so a tap steers a little.
+        // Shift boosts as N does.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        keyboard.SetKey(KeyCode.N, Raylib.IsKeyDown(KeyboardKey.N) || shift);
     }
 
     private void PollGamepad()
@@ -176,7 +181,11 @@ internal sealed class DesktopInput
         gamepad.SetKey(KeyCode.JoystickButton0, a);
         gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1));
         gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
-        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        // B backs out of panels and pauses a match, as Escape does; Start too.
+        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        gamepad.SetKey(KeyCode.JoystickButton1, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        gamepad.SetKey(KeyCode.JoystickButton3, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
+        gamepad.SetKey(KeyCode.R, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1));
     }
 
     private void PollText()

@@ -1,0 +1,42 @@
+using GoalDash.Engine;
+
+namespace GoalDash.Game.Match;
+
+/// <summary>
+/// Set-ball and restart on the keyboard and gamepad. Each presses the match's own button or handler, so it does
+/// what a click would and nothing while that button could not be clicked.
+/// </summary>
+public sealed class MatchActionHotkeys : Component
+{
+    public GameManager match = null!;
+    public Button setBall = null!;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+
+        // With a panel up, Space and A press the panel's focused button instead.
+        if (!World.Ui.KeyboardNavigation && Time.TimeScale > 0f && MatchActionKeys.AnyDown(input, MatchActionKeys.SetBall))
+        {
+            setBall.Click();
+        }
+
+        if (MatchActionKeys.AnyDown(input, MatchActionKeys.Restart) && !match.loading.ActiveSelf && !match.secondLoading.ActiveSelf)
+        {
+            Restart();
+        }
+    }
+
+    private void Restart()
+    {
+        // After the match the results screen's restart starts the level over; during it the attempt restarts.
+        if (match.gameOverScript.Enabled)
+        {
+            match.gameOverScript.RestartLevelbtn();
+        }
+        else
+        {
+            match.RestartButton();
+        }
+    }
+}
