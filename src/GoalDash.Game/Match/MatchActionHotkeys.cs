@@ -3,7 +3,7 @@ using GoalDash.Engine;
 namespace GoalDash.Game.Match;
 
 /// <summary>
-/// Set-ball and restart on the keyboard and gamepad. Each presses the match's own button or handler, so it does
+/// Set-ball, restart and leaving the results on the keyboard and gamepad. Each presses the match's own button or handler, so it does
 /// what a click would and nothing while that button could not be clicked.
 /// </summary>
 public sealed class MatchActionHotkeys : Component
@@ -21,9 +21,15 @@ public sealed class MatchActionHotkeys : Component
             setBall.Click();
         }
 
-        if (MatchActionKeys.AnyDown(input, MatchActionKeys.Restart) && !match.loading.ActiveSelf && !match.secondLoading.ActiveSelf)
+        var leaving = match.loading.ActiveSelf || match.secondLoading.ActiveSelf;
+        if (MatchActionKeys.AnyDown(input, MatchActionKeys.Restart) && !leaving)
         {
             Restart();
+        }
+        else if (match.gameOverScript.Enabled && MatchActionKeys.AnyDown(input, MatchActionKeys.Back) && !leaving)
+        {
+            // Escape backs out of the results as their menu button does.
+            match.gameOverScript.GotoMainMenubtn();
         }
     }
 

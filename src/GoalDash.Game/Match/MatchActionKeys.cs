@@ -14,6 +14,9 @@ public static class MatchActionKeys
     /// <summary>Restarts the attempt at once, as the restart button does (Backspace, gamepad Y).</summary>
     public static readonly KeyCode[] Restart = [KeyCode.Backspace, KeyCode.JoystickButton3];
 
+    /// <summary>Leaves the results for the main menu (Escape; the gamepad's B arrives as Escape).</summary>
+    public static readonly KeyCode[] Back = [KeyCode.Escape, KeyCode.JoystickButton1];
+
     /// <summary>Key names the on-screen controls show.</summary>
     public const string SetBallHint = "SPACE";
     public const string BoostHint = "N";

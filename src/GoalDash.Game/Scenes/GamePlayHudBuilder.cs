@@ -15,6 +15,8 @@ public static class GamePlayHudBuilder
     public const string SetBallButtonName = "SetBallButton";
     public const string BoostButtonName = "BoostButton";
     public const string TouchControlsName = "TouchControls";
+    public const string HudName = "HUD";
+    public const string ControlsName = "Controls";
 
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -37,14 +39,14 @@ public static class GamePlayHudBuilder
 
     private static void BuildHud(UiBuilder ui, GameManager gm)
     {
-        var hud = ui.Canvas("HUD", sortOrder: 0);
+        var hud = ui.Canvas(HudName, sortOrder: 0);
 
         var levelBadge = ui.Panel("LevelBadge", hud, TopLeft, BadgeSize, BadgeSpot, blocksPointer: false);
         gm.levelNo = ui.Label("LevelCaption", levelBadge, "LEVEL", Centre, BadgeSize, default, UiTheme.BodySize, UiTheme.Gold);
         gm.remainingChancesImage = levelBadge;
 
         gm.bonusMode = Badge(ui, hud, "BonusBadge", "BONUS", UiTheme.Accent);
-        gm.timerMode = Badge(ui, hud, "TimeAttackBadge", "TIME ATTACK", UiTheme.Success);
+        gm.timerMode = Badge(ui, hud, "TimeAttackBadge", "TIMER MODE", UiTheme.Success);
 
         var clock = ui.Panel("CountdownBadge", hud, TopCentre, new Vector2(210f, 66f), new Vector2(0f, 46f), blocksPointer: false);
         ui.Image("CountdownIcon", clock, AssetNames.Textures.IconTimer, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(34f, 0f));
@@ -53,6 +55,9 @@ public static class GamePlayHudBuilder
         var counter = ui.Panel("GoalCounter", hud, TopCentre, new Vector2(150f, 50f), new Vector2(0f, 112f), blocksPointer: false);
         ui.Image("GoalCounterIcon", counter, AssetNames.Textures.IconBall, new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(28f, 0f));
         gm.goalsText = ui.Label("GoalCounterText", counter, "0/1", Centre, new Vector2(100f, 46f), new Vector2(18f, 0f), UiTheme.BodySize);
+
+        // The scene's goal target: a career level sets its own, the bonus level keeps this one (it ends with its first goal).
+        gm.totalGoals = 1;
         var score = ui.Panel("ScoreBadge", hud, TopCentre, new Vector2(110f, 36f), new Vector2(-140f, 112f), UiTheme.Success, blocksPointer: false);
         ui.Label("ScoreCaption", score, "SCORE", Centre, new Vector2(110f, 36f), default, UiTheme.SmallSize);
         score.SetActive(false);
@@ -85,7 +90,7 @@ public static class GamePlayHudBuilder
 
     private static void BuildControls(UiBuilder ui, GameManager gm)
     {
-        var canvas = ui.Canvas("Controls", sortOrder: 5);
+        var canvas = ui.Canvas(ControlsName, sortOrder: 5);
 
         // The driving controls sit on a canvas of their own, hidden as one while the player drives by keyboard or gamepad.
         var touch = ui.Canvas(TouchControlsName, sortOrder: 5);

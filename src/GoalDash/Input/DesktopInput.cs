@@ -27,6 +27,9 @@ internal sealed class DesktopInput
         new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
         new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
         new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
+
+        // Shift boosts as N does.
+        new(KeyboardKey.LeftShift, KeyCode.N), new(KeyboardKey.RightShift, KeyCode.N),
     ];
 
     private readonly World world;
@@ -36,6 +39,8 @@ internal sealed class DesktopInput
     private readonly IPointerClickSource? clicks;
     private readonly List<TextField> fields = new(4);
     private readonly StringBuilder typed = new(16);
+    private readonly bool[] codeHeld = new bool[InputSystem.KeySlots];
+    private readonly bool[] codeTapped = new bool[InputSystem.KeySlots];
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
     private bool wasFocused = true;
@@ -136,20 +141,28 @@ internal sealed class DesktopInput
 
     private void PollKeyboard()
     {
+        // Several keys may press one game key (Enter and keypad Enter, N and Shift): the game key is held while any
+        // of them is, so letting one go while another stays down is no new press.
+        Array.Clear(codeHeld);
+        Array.Clear(codeTapped);
         foreach (var binding in Keys)
         {
             var down = Raylib.IsKeyDown(binding.Key);
-            keyboard.SetKey(binding.Code, down);
-            if (!down && Raylib.IsKeyPressed(binding.Key))
+            codeHeld[(int)binding.Code] |= down;
+            codeTapped[(int)binding.Code] |= !down && Raylib.IsKeyPressed(binding.Key);
+        }
+
+        foreach (var binding in Keys)
+        {
+            var code = (int)binding.Code;
+            keyboard.SetKey(binding.Code, codeHeld[code]);
+            if (!codeHeld[code] && codeTapped[code])
             {
                 keyboard.Tap(binding.Code);
             }
         }
 
         // The arrows and WASD steer and drive through the source's ramps, so a tap steers a little.
-        // Shift boosts as N does.
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        keyboard.SetKey(KeyCode.N, Raylib.IsKeyDown(KeyboardKey.N) || shift);
     }
 
     private void PollGamepad()

@@ -138,4 +138,40 @@ public class MatchActionKeyTests
             Assert.Contains(labels, l => l.Text == key);
         }
     }
+
+    [Theory]
+    [InlineData(true, "GOALS 1/1   COINS $ 30")]
+    [InlineData(false, "GOALS 0/1   COINS $ 30")]
+    public void TheResultsCoverTheHudShowGoalsAndCoinsAndEscapeLeavesForTheMenu(bool completed, string summary)
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Career, 1);
+        gm.totalEarning = 30;
+        gm.goals = completed ? 1 : 0;
+        if (completed)
+        {
+            gm.LevelComplete();
+        }
+        else
+        {
+            gm.LevelFailed();
+        }
+
+        m.Harness.RunFrames(2);
+        foreach (var name in new[] { GamePlayHudBuilder.HudName, GamePlayHudBuilder.ControlsName, GamePlayHudBuilder.TouchControlsName })
+        {
+            Assert.False(m.World.FindObjectByName(name)!.ActiveSelf, name + " shows under the results");
+        }
+
+        var label = m.World.FindObjectByName("MatchSummary")!.GetComponent<Label>()!;
+        Assert.True(label.GameObject.ActiveInHierarchy);
+        Assert.Equal(summary, label.Text);
+
+        // Escape neither pauses under the results nor is lost: it leaves for the menu.
+        m.Harness.Input.Tap(KeyCode.Escape);
+        m.Harness.RunFrames(1);
+        Assert.False(gm.pausePanel.ActiveSelf);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+        Assert.True(m.Harness.RunUntil(() => m.World.Scenes.ActiveSceneName == GameScenes.MainMenu, 3));
+    }
 }
