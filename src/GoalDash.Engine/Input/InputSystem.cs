@@ -23,6 +23,9 @@ public sealed class InputSystem
     /// <summary>Set while something full-screen holds the game: reads as <see cref="Enabled"/> false, whatever the window's focus.</summary>
     public bool Held { get; set; }
 
+    /// <summary>Some keyboard or gamepad source held a key or moved an axis in this frame's sample.</summary>
+    public bool KeysOrPadInUse { get; private set; }
+
     public InputSource CreateSource(string name)
     {
         var source = new InputSource(name);
@@ -41,7 +44,7 @@ public sealed class InputSystem
     /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
-    internal void Sample()
+    internal void Sample(float seconds)
     {
         Array.Copy(held, wasHeld, KeySlots);
         Array.Clear(held);
@@ -51,13 +54,21 @@ public sealed class InputSystem
             axes[key] = 0f;
         }
 
+        KeysOrPadInUse = false;
+        var live = Enabled && !Held;
         foreach (var s in sources)
         {
+            s.AdvanceRamps(seconds, live);
+            if (live && s.IsKeyboardOrGamepad)
+            {
+                KeysOrPadInUse |= s.InUse();
+            }
+
             for (var k = 0; k < KeySlots; k++)
             {
                 var pressed = s.pressedSinceSample[k];
                 s.pressedSinceSample[k] = false;
-                if (!Enabled || Held)
+                if (!live)
                 {
                     continue;
                 }
@@ -75,7 +86,7 @@ public sealed class InputSystem
                 }
             }
 
-            if (!Enabled || Held)
+            if (!live)
             {
                 continue;
             }
@@ -84,6 +95,11 @@ public sealed class InputSystem
             {
                 // Raw sum here, clamped on read: a clamp per source would let the order of sources change the result.
                 axes[name] = (axes.TryGetValue(name, out var sum) ? sum : 0f) + value;
+            }
+
+            foreach (var r in s.ramps)
+            {
+                axes[r.Axis] = (axes.TryGetValue(r.Axis, out var sum) ? sum : 0f) + r.Value;
             }
         }
     }

@@ -75,6 +75,8 @@ public static class MainMenuScene
         shop.leftParticle = stage.LeftParticle;
         shop.rightParticle = stage.RightParticle;
         shop.coin = stage.Coin;
+        MenuKeyRoutesBuilder.Build(world, menuObj, menu, levels, garage, shop, settingsPanel);
+        BuyDialogDetailsBuilder.Build(world, garage, shop);
     }
 
     private static AudioSource Sound(World world, string name, string clip, bool music)
