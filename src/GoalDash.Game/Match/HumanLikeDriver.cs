@@ -26,6 +26,13 @@ public sealed class HumanLikeDriver : Component
     private const float NearDistance = 14f;
     private const float FarDistance = 30f;
 
+    // Roughly behind the ball: at least this share of its radius back, within this sideways
+    // offset, widening with the distance back, and facing the goal within this many degrees.
+    private const float ChargeLeast = 0.5f;
+    private const float ChargeLateral = 1.5f;
+    private const float ChargeWidening = 0.15f;
+    private const float ChargeHeading = 45f;
+
     /// <summary>Seed of every draw this driver makes.</summary>
     public ulong seed = 1;
 
@@ -38,9 +45,9 @@ public sealed class HumanLikeDriver : Component
     public float anticipation = 0.75f;
 
     /// <summary>Spread of the wavering on the wheel and on the pedal, in wheel and pedal units.</summary>
-    public float steerNoise = 0.35f;
+    public float steerNoise = 0.1f;
 
-    public float throttleNoise = 0.25f;
+    public float throttleNoise = 0.15f;
 
     /// <summary>Seconds over which the wavering changes.</summary>
     public float noiseSeconds = 0.4f;
@@ -52,7 +59,7 @@ public sealed class HumanLikeDriver : Component
     public float aimError = 1.4f;
 
     /// <summary>How far the wheel has to be wanted before a steering key goes down, and comes back up.</summary>
-    public float steerPress = 0.3f;
+    public float steerPress = 0.35f;
 
     public float steerRelease = 0.12f;
 
@@ -84,6 +91,12 @@ public sealed class HumanLikeDriver : Component
     private Rigidbody? ballBody;
     private float ballRadius = GamePlayLayout.BallRadius;
     private float lastBallZ = float.NaN;
+
+    /// <summary>What the driving judgement is doing now.</summary>
+    public AutopilotPhase Phase => steering.Phase;
+
+    /// <summary>True while the driver charges straight at the ball rather than following the careful line.</summary>
+    public bool Charging { get; private set; }
 
     /// <summary>Keys the driver holds this frame.</summary>
     public DrivingKeys HeldKeys => held;
@@ -154,8 +167,55 @@ public sealed class HumanLikeDriver : Component
         var goal = GamePlayLayout.GoalCentre + new Vector3(aimOffset, 0f, 0f);
         steering.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal, dt);
 
-        wanted = Keys(steering.Horizontal + steerWaver, steering.Vertical + pedalWaver, steering.Boost);
+        var wheel = steering.Horizontal;
+        var pedal = steering.Vertical;
+        var boost = steering.Boost;
+        Charging = false;
+        if (steering.Phase != AutopilotPhase.Watch && steering.Phase != AutopilotPhase.BackOff)
+        {
+            Charge(car.Transform.Position, car.Transform.Forward, carPosition, carForward, car.CurrentSpeed, ballPosition, steering.AimPoint(ballPosition, goal), ref wheel, ref pedal, ref boost);
+        }
+
+        wanted = Keys(wheel + steerWaver, pedal + pedalWaver, boost);
         Hold(hands.Step(dt, wanted));
+    }
+
+    /// <summary>
+    /// What a person does once roughly behind the ball and facing the goal: foot down and straight at
+    /// the ball, steering for the point behind it on the line to the spot aimed at, rather than
+    /// lining up with care first.
+    /// </summary>
+    private void Charge(Vector3 carNow, Vector3 forwardNow, Vector3 carPosition, Vector3 carForward, float speed, Vector3 ballPosition, Vector3 aimPoint, ref float wheel, ref float pedal, ref bool boost)
+    {
+        var car = carPosition with { Y = 0f };
+        var at = ballPosition with { Y = 0f };
+        var aim = aimPoint - at;
+        aim.Y = 0f;
+        if (aim.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        aim = Vector3.Normalize(aim);
+        var side = new Vector3(aim.Z, 0f, -aim.X);
+        // Whether it is behind the ball is judged from where the car is and faces, not from where it will be.
+        var fromBall = (carNow with { Y = 0f }) - at;
+        var behind = -Vector3.Dot(fromBall, aim);
+        var lateral = MathF.Abs(Vector3.Dot(fromBall, side));
+        var headingError = MathF.Abs(AutopilotSteering.SignedAngle(forwardNow with { Y = 0f }, aim));
+        if (behind < ballRadius * ChargeLeast || lateral > ChargeLateral + (behind * ChargeWidening) || headingError > ChargeHeading)
+        {
+            return;
+        }
+
+        Charging = true;
+
+        // Pure pursuit of the contact point: the ball's back on the line, seen from a car that closes on it.
+        var contact = at - (aim * (ballRadius * 0.5f));
+        var error = AutopilotSteering.SignedAngle(carForward with { Y = 0f }, contact - car);
+        wheel = Math.Clamp(error / AutopilotSteering.FullSteerAngle, -1f, 1f);
+        pedal = speed < steering.StrikeSpeed ? 1f : 0f;
+        boost = speed < steering.StrikeSpeed - 3f && MathF.Abs(error) < AutopilotSteering.BoostAlignment * 1.5f;
     }
 
     /// <summary>Turns the wheel and pedal wanted into keys, with a little stickiness: a key once down stays down a while.</summary>
