@@ -253,7 +253,7 @@ public sealed class World : IDisposable
 
         // Pointer events first: a held on-screen control then reads as held in this very frame.
         Ui.ProcessPointer();
-        Input.Sample();
+        Input.Sample(Time.UnscaledDeltaTime);
         Ui.ProcessNavigation();
 
         var steps = 0;

@@ -9,6 +9,8 @@ public sealed class InputSource
     internal readonly bool[] held = new bool[InputSystem.KeySlots];
     internal readonly bool[] pressedSinceSample = new bool[InputSystem.KeySlots];
     internal readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
+    internal readonly List<KeyAxisRamp> ramps = new(2);
+    private readonly bool[] heldThisFrame = new bool[InputSystem.KeySlots];
 
     internal InputSource(string name)
     {
@@ -16,6 +18,9 @@ public sealed class InputSource
     }
 
     public string Name { get; }
+
+    /// <summary>A keyboard or gamepad: its use tells the game the player is not on the pointer (see <see cref="InputSystem.KeysOrPadInUse"/>).</summary>
+    public bool IsKeyboardOrGamepad { get; set; }
 
     public void Press(KeyCode key)
     {
@@ -55,8 +60,95 @@ public sealed class InputSource
 
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>
+    /// Makes this source's digital keys steer and drive like a keyboard player's: Left / A and Right / D ramp
+    /// "Horizontal", Up / W and Down / S ramp "Vertical" (see <see cref="KeyAxisRamp"/>). Presses, taps and releases
+    /// then move the axes exactly as they do for the real keyboard.
+    /// </summary>
+    public InputSource DriveWithKeys()
+    {
+        if (ramps.Count == 0)
+        {
+            ramps.Add(KeyAxisRamp.Steering());
+            ramps.Add(KeyAxisRamp.Throttle());
+        }
+
+        return this;
+    }
+
+    /// <summary>Adds one ramped axis fed by this source's keys.</summary>
+    public void AddKeyAxis(KeyAxisRamp ramp) => ramps.Add(ramp);
+
+    /// <summary>This source's ramped share of an axis (0 when no ramp feeds it).</summary>
+    public float GetRampedAxis(string name)
+    {
+        var sum = 0f;
+        foreach (var r in ramps)
+        {
+            if (r.Axis == name)
+            {
+                sum += r.Value;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Advances the ramps by one frame; a key pressed and released since the last sample counts as held for it.</summary>
+    internal void AdvanceRamps(float seconds, bool enabled)
+    {
+        if (ramps.Count == 0)
+        {
+            return;
+        }
+
+        for (var k = 0; k < InputSystem.KeySlots; k++)
+        {
+            heldThisFrame[k] = held[k] || pressedSinceSample[k];
+        }
+
+        foreach (var r in ramps)
+        {
+            if (enabled)
+            {
+                r.Advance(heldThisFrame, seconds);
+            }
+            else
+            {
+                r.Reset();
+            }
+        }
+    }
+
+    /// <summary>Any key held or pressed since the last sample, or any axis away from rest.</summary>
+    internal bool InUse()
+    {
+        for (var k = 0; k < InputSystem.KeySlots; k++)
+        {
+            if (held[k] || pressedSinceSample[k])
+            {
+                return true;
+            }
+        }
+
+        foreach (var v in axes.Values)
+        {
+            if (v != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void ReleaseAll()
     {
+        foreach (var r in ramps)
+        {
+            r.Reset();
+        }
+
         Array.Clear(held);
         foreach (var key in axes.Keys)
         {

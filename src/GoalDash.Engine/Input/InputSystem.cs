@@ -20,6 +20,9 @@ public sealed class InputSystem
     /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Some keyboard or gamepad source held a key or moved an axis in this frame's sample.</summary>
+    public bool KeysOrPadInUse { get; private set; }
+
     public InputSource CreateSource(string name)
     {
         var source = new InputSource(name);
@@ -38,7 +41,7 @@ public sealed class InputSystem
     /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
-    internal void Sample()
+    internal void Sample(float seconds)
     {
         Array.Copy(held, wasHeld, KeySlots);
         Array.Clear(held);
@@ -48,8 +51,15 @@ public sealed class InputSystem
             axes[key] = 0f;
         }
 
+        KeysOrPadInUse = false;
         foreach (var s in sources)
         {
+            s.AdvanceRamps(seconds, Enabled);
+            if (Enabled && s.IsKeyboardOrGamepad)
+            {
+                KeysOrPadInUse |= s.InUse();
+            }
+
             for (var k = 0; k < KeySlots; k++)
             {
                 var pressed = s.pressedSinceSample[k];
@@ -81,6 +91,11 @@ public sealed class InputSystem
             {
                 // Raw sum here, clamped on read: a clamp per source would let the order of sources change the result.
                 axes[name] = (axes.TryGetValue(name, out var sum) ? sum : 0f) + value;
+            }
+
+            foreach (var r in s.ramps)
+            {
+                axes[r.Axis] = (axes.TryGetValue(r.Axis, out var sum) ? sum : 0f) + r.Value;
             }
         }
     }

@@ -15,6 +15,9 @@ public sealed class UiSystem
     // Window pixels a button must lie ahead of the focused one to count as "in that direction".
     private const float NavigationMinimumStep = 1f;
 
+    // Reference pixels within which a button that replaced the focused one takes over its focus.
+    private const float FocusKeepReach = 40f;
+
     // How much sideways offset weighs against distance ahead when picking the next button.
     private const float NavigationAcrossWeight = 2f;
 
@@ -29,6 +32,7 @@ public sealed class UiSystem
     private Vector2 lastDragPosition;
     private long drawOrderFrame = -1;
     private Button? focused;
+    private Vector2 lastFocusedCentre;
     private PointerDrag currentDrag;
 
     // Made once: a lambda that captured the drag would allocate every frame of a drag.
@@ -51,6 +55,9 @@ public sealed class UiSystem
     public Vector2 PointerPosition { get; private set; }
 
     public bool PointerHeld { get; private set; }
+
+    /// <summary>The frame in which the pointer last moved, pressed or let go (-1 before it ever did).</summary>
+    public long LastPointerFrame { get; private set; } = -1;
 
     /// <summary>
     /// Arrow keys and Tab move a focus among the shown clickable buttons, Return, Space or gamepad button 0
@@ -133,6 +140,8 @@ public sealed class UiSystem
     /// <summary>Moves the keyboard focus to a button; null clears it. Ignored unless the button can take focus now.</summary>
     public void Focus(Button? button)
     {
+        // The caller may just have opened or closed a panel: judge the button against the layout as it is now.
+        RebuildDrawOrder();
         if (button == null || IsNavigable(button))
         {
             SetFocused(button);
@@ -180,6 +189,7 @@ public sealed class UiSystem
         if (pending.Count > 0)
         {
             RebuildDrawOrder();
+            LastPointerFrame = world.Time.FrameCount;
         }
 
         for (var i = 0; i < pending.Count; i++)
@@ -225,7 +235,13 @@ public sealed class UiSystem
         RebuildDrawOrder();
         if (focused == null || !IsNavigable(focused))
         {
-            SetFocused(FirstNavigable());
+            // A toggle that swapped itself for its twin keeps the focus where it was; otherwise start at the top.
+            SetFocused((focused != null ? NearestNavigable(lastFocusedCentre) : null) ?? FirstNavigable());
+        }
+
+        if (focused != null)
+        {
+            lastFocusedCentre = Resolve(focused.GameObject.GetComponent<UiRect>()!).Center;
         }
 
         if (focused == null)
@@ -433,6 +449,30 @@ public sealed class UiSystem
         return rect != null && rect.Enabled && HitTestCurrent(Resolve(rect).Center) == button;
     }
 
+    /// <summary>The navigable button whose centre lies closest to a point, within a small reach; null if none is that near.</summary>
+    private Button? NearestNavigable(Vector2 point)
+    {
+        Button? best = null;
+        var bestDistance = FocusKeepReach * Scale;
+        foreach (var rect in drawOrder)
+        {
+            var button = rect.GameObject.GetComponent<Button>();
+            if (button == null || !IsNavigable(button))
+            {
+                continue;
+            }
+
+            var distance = Vector2.Distance(Resolve(rect).Center, point);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
     private Button? FirstNavigable()
     {
         foreach (var rect in drawOrder)
@@ -540,6 +580,7 @@ public sealed class UiSystem
         if (button != null)
         {
             button.IsFocused = true;
+            lastFocusedCentre = Resolve(button.GameObject.GetComponent<UiRect>()!).Center;
         }
     }
 

@@ -12,7 +12,7 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class GameOver : Component
 {
-    /// <summary>Paid for a completed career level.</summary>
+    /// <summary>Paid for a completed career level, on top of the coins collected in the match.</summary>
     public const int LevelReward = 100;
 
     /// <summary>Added to the match's own earnings for a completed bonus level.</summary>
@@ -168,8 +168,10 @@ public sealed class GameOver : Component
         {
             LevelCompleteDialog.SetActive(true);
             totalEarningImage.SetActive(true);
-            earningText.Text = CurrencyText.Format(LevelReward);
-            profile.TotalEarning += LevelReward;
+            // The coins the player watched being collected are paid with the level's reward, not dropped.
+            var amount = LevelReward + gm.totalEarning;
+            earningText.Text = CurrencyText.Format(amount);
+            profile.TotalEarning += amount;
         }
 
         if (profile.UnlockedLevel == profile.Level)

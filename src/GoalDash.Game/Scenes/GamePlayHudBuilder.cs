@@ -14,6 +14,9 @@ public static class GamePlayHudBuilder
     public const string PauseButtonName = "PauseButton";
     public const string SetBallButtonName = "SetBallButton";
     public const string BoostButtonName = "BoostButton";
+    public const string TouchControlsName = "TouchControls";
+    public const string HudName = "HUD";
+    public const string ControlsName = "Controls";
 
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -36,14 +39,14 @@ public static class GamePlayHudBuilder
 
     private static void BuildHud(UiBuilder ui, GameManager gm)
     {
-        var hud = ui.Canvas("HUD", sortOrder: 0);
+        var hud = ui.Canvas(HudName, sortOrder: 0);
 
         var levelBadge = ui.Panel("LevelBadge", hud, TopLeft, BadgeSize, BadgeSpot, blocksPointer: false);
         gm.levelNo = ui.Label("LevelCaption", levelBadge, "LEVEL", Centre, BadgeSize, default, UiTheme.BodySize, UiTheme.Gold);
         gm.remainingChancesImage = levelBadge;
 
         gm.bonusMode = Badge(ui, hud, "BonusBadge", "BONUS", UiTheme.Accent);
-        gm.timerMode = Badge(ui, hud, "TimeAttackBadge", "TIME ATTACK", UiTheme.Success);
+        gm.timerMode = Badge(ui, hud, "TimeAttackBadge", "TIMER MODE", UiTheme.Success);
 
         var clock = ui.Panel("CountdownBadge", hud, TopCentre, new Vector2(210f, 66f), new Vector2(0f, 46f), blocksPointer: false);
         ui.Image("CountdownIcon", clock, AssetNames.Textures.IconTimer, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(34f, 0f));
@@ -52,6 +55,9 @@ public static class GamePlayHudBuilder
         var counter = ui.Panel("GoalCounter", hud, TopCentre, new Vector2(150f, 50f), new Vector2(0f, 112f), blocksPointer: false);
         ui.Image("GoalCounterIcon", counter, AssetNames.Textures.IconBall, new Vector2(0f, 0.5f), new Vector2(34f, 34f), new Vector2(28f, 0f));
         gm.goalsText = ui.Label("GoalCounterText", counter, "0/1", Centre, new Vector2(100f, 46f), new Vector2(18f, 0f), UiTheme.BodySize);
+
+        // The scene's goal target: a career level sets its own, the bonus level keeps this one (it ends with its first goal).
+        gm.totalGoals = 1;
         var score = ui.Panel("ScoreBadge", hud, TopCentre, new Vector2(110f, 36f), new Vector2(-140f, 112f), UiTheme.Success, blocksPointer: false);
         ui.Label("ScoreCaption", score, "SCORE", Centre, new Vector2(110f, 36f), default, UiTheme.SmallSize);
         score.SetActive(false);
@@ -84,12 +90,14 @@ public static class GamePlayHudBuilder
 
     private static void BuildControls(UiBuilder ui, GameManager gm)
     {
-        var canvas = ui.Canvas("Controls", sortOrder: 5);
+        var canvas = ui.Canvas(ControlsName, sortOrder: 5);
 
-        var driving = ui.Group("CarButtons", canvas);
+        // The driving controls sit on a canvas of their own, hidden as one while the player drives by keyboard or gamepad.
+        var touch = ui.Canvas(TouchControlsName, sortOrder: 5);
+        var driving = ui.Group("CarButtons", touch);
         var arrows = ui.Group("ArrowControls", driving);
-        Hold(ui, arrows, "SteerLeft", AssetNames.Textures.IconArrowLeft, BottomLeft, new Vector2(95f, -95f), InputSystem.Horizontal, -1f);
-        Hold(ui, arrows, "SteerRight", AssetNames.Textures.IconArrowRight, BottomLeft, new Vector2(240f, -95f), InputSystem.Horizontal, 1f);
+        Hold(ui, arrows, "SteerLeft", AssetNames.Textures.IconArrowLeft, BottomLeft, new Vector2(95f, -95f), InputSystem.Horizontal, -1f, MatchActionKeys.SteerLeftHint);
+        Hold(ui, arrows, "SteerRight", AssetNames.Textures.IconArrowRight, BottomLeft, new Vector2(240f, -95f), InputSystem.Horizontal, 1f, MatchActionKeys.SteerRightHint);
         Pedals(ui, arrows);
 
         var wheel = ui.Group("WheelControls", driving);
@@ -101,14 +109,21 @@ public static class GamePlayHudBuilder
 
         var boost = ui.IconButton(BoostButtonName, driving, AssetNames.Textures.IconBoost, BottomRight, new Vector2(96f, 96f), new Vector2(-330f, -95f), NoClick, ButtonStyle.Accent);
         boost.HoldKey = KeyCode.N;
+        KeyHint(ui, boost.GameObject, MatchActionKeys.BoostHint);
         driving.SetActive(false);
 
         var fire = ui.IconButton("FireButton", canvas, AssetNames.Textures.IconFire, RightMiddle, new Vector2(100f, 100f), new Vector2(-90f, -10f), gm.FireButton, ButtonStyle.Danger);
+        KeyHint(ui, fire.GameObject, MatchActionKeys.FireHint);
         var pause = ui.IconButton(PauseButtonName, canvas, AssetNames.Textures.IconPause, TopRight, new Vector2(72f, 72f), new Vector2(-62f, 48f), gm.PauseButton);
+        KeyHint(ui, pause.GameObject, MatchActionKeys.PauseHint);
 
         var setBall = ui.Group("SetBallCanvas", canvas);
         ui.Label("SetBallHint", setBall, "Set the ball when it lines up with the goal", BottomCentre, new Vector2(800f, 40f), new Vector2(0f, -160f), UiTheme.BodySize, UiTheme.TextDim);
-        ui.Button(SetBallButtonName, setBall, "SET BALL", BottomCentre, new Vector2(280f, 84f), new Vector2(0f, -90f), gm.SetBallButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+        var setBallButton = ui.Button(SetBallButtonName, setBall, "SET BALL", BottomCentre, new Vector2(280f, 84f), new Vector2(0f, -90f), gm.SetBallButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+        KeyHint(ui, setBallButton.GameObject, MatchActionKeys.SetBallHint);
+
+        var autoHide = touch.AddComponent<TouchControlsAutoHide>();
+        autoHide.touchCanvas = touch.GetComponent<UiRect>()!;
 
         gm.carButtonsPanel = driving;
         gm.arrowsControl = arrows;
@@ -122,15 +137,24 @@ public static class GamePlayHudBuilder
 
     private static void Pedals(UiBuilder ui, GameObject layout)
     {
-        Hold(ui, layout, "Accelerate", AssetNames.Textures.IconArrowUp, BottomRight, new Vector2(-100f, -200f), InputSystem.Vertical, 1f);
-        Hold(ui, layout, "Brake", AssetNames.Textures.IconArrowDown, BottomRight, new Vector2(-100f, -70f), InputSystem.Vertical, -1f);
+        Hold(ui, layout, "Accelerate", AssetNames.Textures.IconArrowUp, BottomRight, new Vector2(-100f, -200f), InputSystem.Vertical, 1f, MatchActionKeys.AccelerateHint);
+        Hold(ui, layout, "Brake", AssetNames.Textures.IconArrowDown, BottomRight, new Vector2(-100f, -70f), InputSystem.Vertical, -1f, MatchActionKeys.BrakeHint);
     }
 
-    private static void Hold(UiBuilder ui, GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, string axis, float value)
+    private static void Hold(UiBuilder ui, GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, string axis, float value, string keyHint)
     {
         var button = ui.IconButton(name, parent, icon, anchor, new Vector2(110f, 110f), offset, NoClick);
         button.HoldAxis = axis;
         button.HoldAxisValue = value;
+        KeyHint(ui, button.GameObject, keyHint);
+    }
+
+    /// <summary>A small tag on a control's lower edge naming the key that does the same.</summary>
+    private static void KeyHint(UiBuilder ui, GameObject control, string key)
+    {
+        var width = 22f + (key.Length * 13f);
+        var tag = ui.Panel(control.Name + "KeyHint", control, BottomCentre, new Vector2(width, 28f), new Vector2(0f, 4f), UiTheme.PanelBackground, blocksPointer: false);
+        ui.Label(control.Name + "KeyHintText", tag, key, Centre, new Vector2(width, 28f), default, 18f, UiTheme.Gold);
     }
 
     private static void WheelHalf(UiBuilder ui, GameObject wheel, string name, Vector2 offset, float value)

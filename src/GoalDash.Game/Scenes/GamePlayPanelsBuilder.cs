@@ -36,6 +36,7 @@ public static class GamePlayPanelsBuilder
         var badgeCanvas = ui.Canvas("ResultsBadge", sortOrder: 21);
         BuildLoading(ui, gm, gameOver);
         BuildResults(ui, results, badgeCanvas, gm, gameOver);
+        CoverHud(world, ui, results, badgeCanvas, gm);
 
         var navigation = panels.AddComponent<MatchPanelNavigation>();
         navigation.panels =
@@ -134,6 +135,22 @@ public static class GamePlayPanelsBuilder
 
         gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Centre, new Vector2(500f, 60f), new Vector2(0f, -70f), UiTheme.HeadingSize);
         gameOver.timeModeScore.GameObject.SetActive(false);
+    }
+
+    /// <summary>The results take the view from the head-up display and controls, and name the match's goals and coins.</summary>
+    private static void CoverHud(World world, UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm)
+    {
+        var summary = ui.Label("MatchSummary", badgeCanvas, "", Centre, new Vector2(560f, 40f), new Vector2(0f, 80f), UiTheme.SmallSize, UiTheme.TextDim);
+        summary.GameObject.SetActive(false);
+        var cover = results.AddComponent<ResultsCover>();
+        cover.match = gm;
+        cover.summary = summary;
+        cover.hidden =
+        [
+            world.FindObjectByName(GamePlayHudBuilder.HudName)!,
+            world.FindObjectByName(GamePlayHudBuilder.ControlsName)!,
+            world.FindObjectByName(GamePlayHudBuilder.TouchControlsName)!,
+        ];
     }
 
     private static GameObject Dialog(UiBuilder ui, GameObject parent, string name, string title, bool withBackdrop, out GameObject card)

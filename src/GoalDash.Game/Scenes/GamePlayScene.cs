@@ -28,6 +28,9 @@ public static class GamePlayScene
         hotkeys.fire = ButtonOf(gm.fireButton);
         hotkeys.pause = ButtonOf(world.FindObjectByName(GamePlayHudBuilder.PauseButtonName)!);
         hotkeys.resume = ButtonOf(world.FindObjectByName(GamePlayPanelsBuilder.ResumeButtonName)!);
+        var actions = gm.GameObject.AddComponent<MatchActionHotkeys>();
+        actions.match = gm;
+        actions.setBall = ButtonOf(world.FindObjectByName(GamePlayHudBuilder.SetBallButtonName)!);
     }
 
     private static Button ButtonOf(GameObject obj) =>

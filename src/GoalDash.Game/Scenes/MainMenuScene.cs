@@ -74,6 +74,8 @@ public static class MainMenuScene
         shop.leftParticle = stage.LeftParticle;
         shop.rightParticle = stage.RightParticle;
         shop.coin = stage.Coin;
+        MenuKeyRoutesBuilder.Build(world, menuObj, menu, levels, garage, shop, settingsPanel);
+        BuyDialogDetailsBuilder.Build(world, garage, shop);
     }
 
     private const float ClickSeconds = 0.08f;

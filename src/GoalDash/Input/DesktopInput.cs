@@ -17,6 +17,9 @@ internal sealed class DesktopInput
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
+    /// <summary>Trigger travel ignored at rest.</summary>
+    public const float TriggerDeadZone = 0.1f;
+
     private static readonly KeyBinding[] Keys =
     [
         new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
@@ -24,6 +27,9 @@ internal sealed class DesktopInput
         new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
         new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
         new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
+
+        // Shift boosts as N does.
+        new(KeyboardKey.LeftShift, KeyCode.N), new(KeyboardKey.RightShift, KeyCode.N),
     ];
 
     private readonly World world;
@@ -33,6 +39,8 @@ internal sealed class DesktopInput
     private readonly IPointerClickSource? clicks;
     private readonly List<TextField> fields = new(4);
     private readonly StringBuilder typed = new(16);
+    private readonly bool[] codeHeld = new bool[InputSystem.KeySlots];
+    private readonly bool[] codeTapped = new bool[InputSystem.KeySlots];
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
     private bool wasFocused = true;
@@ -41,9 +49,11 @@ internal sealed class DesktopInput
     {
         this.world = world;
         this.clicks = clicks;
-        keyboard = world.Input.CreateSource("keyboard");
+        keyboard = world.Input.CreateSource("keyboard").DriveWithKeys();
+        keyboard.IsKeyboardOrGamepad = true;
         mouse = world.Input.CreateSource("mouse");
         gamepad = world.Input.CreateSource("gamepad");
+        gamepad.IsKeyboardOrGamepad = true;
     }
 
     public void Poll(bool focused)
@@ -131,22 +141,28 @@ internal sealed class DesktopInput
 
     private void PollKeyboard()
     {
+        // Several keys may press one game key (Enter and keypad Enter, N and Shift): the game key is held while any
+        // of them is, so letting one go while another stays down is no new press.
+        Array.Clear(codeHeld);
+        Array.Clear(codeTapped);
         foreach (var binding in Keys)
         {
             var down = Raylib.IsKeyDown(binding.Key);
-            keyboard.SetKey(binding.Code, down);
-            if (!down && Raylib.IsKeyPressed(binding.Key))
+            codeHeld[(int)binding.Code] |= down;
+            codeTapped[(int)binding.Code] |= !down && Raylib.IsKeyPressed(binding.Key);
+        }
+
+        foreach (var binding in Keys)
+        {
+            var code = (int)binding.Code;
+            keyboard.SetKey(binding.Code, codeHeld[code]);
+            if (!codeHeld[code] && codeTapped[code])
             {
                 keyboard.Tap(binding.Code);
             }
         }
 
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
-        var downKey = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S);
-        keyboard.SetAxis(InputSystem.Horizontal, (right ? 1f : 0f) - (left ? 1f : 0f));
-        keyboard.SetAxis(InputSystem.Vertical, (up ? 1f : 0f) - (downKey ? 1f : 0f));
+        // The arrows and WASD steer and drive through the source's ramps, so a tap steers a little.
     }
 
     private void PollGamepad()
@@ -157,14 +173,18 @@ internal sealed class DesktopInput
             return;
         }
 
-        var x = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
-        var y = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var x = AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), StickDeadZone);
+        var y = -AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY), StickDeadZone);
+
+        // The triggers are pedals: right forward, left brake and reverse, each from -1 at rest to 1 fully in.
+        var pedals = AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), TriggerDeadZone)
+            - AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), TriggerDeadZone);
         var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -0.5f;
         var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > 0.5f;
         var padUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y > 0.5f;
         var padDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y < -0.5f;
         gamepad.SetAxis(InputSystem.Horizontal, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? -1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : x);
-        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : y);
+        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : Math.Clamp(y + pedals, -1f, 1f));
         gamepad.SetKey(KeyCode.LeftArrow, padLeft);
         gamepad.SetKey(KeyCode.RightArrow, padRight);
         gamepad.SetKey(KeyCode.UpArrow, padUp);
@@ -172,12 +192,14 @@ internal sealed class DesktopInput
         var a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
         gamepad.SetKey(KeyCode.Return, a);
         gamepad.SetKey(KeyCode.JoystickButton0, a);
-        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2));
+        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1));
         gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
-        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        // B backs out of panels and pauses a match, as Escape does; Start too.
+        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        gamepad.SetKey(KeyCode.JoystickButton1, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        gamepad.SetKey(KeyCode.JoystickButton3, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
+        gamepad.SetKey(KeyCode.R, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1));
     }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 
     private void PollText()
     {

@@ -25,7 +25,11 @@ public sealed class AutopilotCareerTests
         Assert.Equal(1, m.Match.goals);
         Assert.Equal(1, m.Driver.SetBallTaps);
         Assert.True(m.Match.gameOverScript.LevelCompleteDialog.ActiveInHierarchy);
-        Assert.Equal(100, m.Profile.TotalEarning);
+
+        // The three coins on the way to the goal are paid with the level's 100.
+        Assert.Equal(30, m.Match.totalEarning);
+        Assert.Equal(130, m.Profile.TotalEarning);
+        Assert.Equal("$ 130", m.Match.gameOverScript.earningText.Text);
         Assert.Equal(2, m.Profile.UnlockedLevel);
 
         // Hands off on the results screen: no pedal, wheel or boost left on.
@@ -50,6 +54,6 @@ public sealed class AutopilotCareerTests
         Assert.Equal(ProfileKeys.LevelComplete, m.Profile.GameOver);
         Assert.Equal(goals, m.Match.goals);
         Assert.Equal(goals, m.Driver.SetBallTaps);
-        Assert.Equal(100, m.Profile.TotalEarning);
+        Assert.Equal(100 + m.Match.totalEarning, m.Profile.TotalEarning);
     }
 }

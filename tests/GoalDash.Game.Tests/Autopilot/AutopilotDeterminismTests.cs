@@ -29,7 +29,7 @@ public sealed class AutopilotDeterminismTests
         a.Harness.RunFrames(2);
         b.Harness.RunFrames(2);
         Assert.Equal(ProfileKeys.LevelComplete, a.Profile.GameOver);
-        Assert.Equal(100, a.Profile.TotalEarning);
+        Assert.Equal(130, a.Profile.TotalEarning);
         Assert.Equal(StateHash(a, bodies), StateHash(b, bodies));
         Assert.True(frame > 100, $"settled after {frame} frames");
     }

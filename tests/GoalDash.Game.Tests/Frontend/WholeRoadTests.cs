@@ -39,7 +39,7 @@ public sealed class WholeRoadTests
         Assert.Equal(2, s.Profile.UnlockedLevel);
         Assert.True(s.Levels.levels[1].GetComponent<Button>()!.IsClickable);
         Assert.False(s.Levels.levels[2].GetComponent<Button>()!.Enabled);
-        Assert.Equal("$ 100", s.Levels.totalEarning.Text);
+        Assert.Equal("$ 130", s.Levels.totalEarning.Text); // 100 for the level and the 30 in coins on the way
         Assert.Equal("Road", s.Levels.playername.Text);
     }
 }

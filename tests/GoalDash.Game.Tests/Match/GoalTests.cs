@@ -36,8 +36,9 @@ public class GoalTests
         Assert.Equal(ProfileKeys.LevelComplete, m.Harness.Profile.GameOver);
         m.Harness.RunFrames(1);
         Assert.True(gm.gameOverScript.LevelCompleteDialog.ActiveSelf);
-        Assert.Equal("$ 100", gm.gameOverScript.earningText.Text);
-        Assert.Equal(100, m.Harness.Profile.TotalEarning);
+        Assert.Equal(30, gm.totalEarning);
+        Assert.Equal("$ 130", gm.gameOverScript.earningText.Text);
+        Assert.Equal(130, m.Harness.Profile.TotalEarning);
         Assert.Equal(4, m.Harness.Profile.UnlockedLevel);
         Assert.Equal(0, m.Harness.Profile.NextGoal);
     }

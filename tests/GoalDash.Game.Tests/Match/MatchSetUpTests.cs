@@ -64,7 +64,10 @@ public class MatchSetUpTests
 
         // Caption, target and look stay as the scene built them.
         Assert.Equal("LEVEL", gm.levelNo.Text);
-        Assert.Equal(0, gm.totalGoals);
+        // The scene's own target is one goal, so the label reads "0/1" (and the first goal ends the bonus level).
+        Assert.Equal(1, gm.totalGoals);
+        m.Harness.RunFrames(1);
+        Assert.Equal("0/1", gm.goalsText.Text);
         Assert.Same(gm.stadium1Material, gm.stadium.GetComponent<MeshRenderer>()!.SharedMaterials[1]);
     }
 

@@ -12,12 +12,14 @@ public class ResultsScreenTests
         { MatchMode.Career, true, 3, 3, 0, "$ 100", 1100, 4, 5 },
         { MatchMode.Career, true, 2, 5, 0, "$ 100", 1100, 5, 5 },
         { MatchMode.Career, true, 20, 20, 0, "$ 100", 1100, 21, 5 },
+        { MatchMode.Career, true, 3, 3, 30, "$ 130", 1130, 4, 5 }, // the coins collected are paid with the level
         { MatchMode.Bonus, true, 4, 4, 40, "$ 240", 1240, 5, 5 },
         { MatchMode.Timer, true, 4, 4, 3, "$ 300", 1300, 5, 5 },
         { MatchMode.Timer, true, 4, 6, 5, "$ 500", 1500, 6, 5 },
         { MatchMode.Timer, true, 4, 6, 7, "$ 700", 1700, 6, 7 },
         { MatchMode.Timer, true, 4, 6, 0, "$ 0", 1000, 6, 5 },
         { MatchMode.Career, false, 3, 3, 0, "$ 0", 1000, 3, 5 },
+        { MatchMode.Career, false, 3, 3, 30, "$ 0", 1000, 3, 5 },
         { MatchMode.Bonus, false, 3, 3, 40, "$ 100", 1000, 3, 5 },
     };
 
@@ -34,7 +36,7 @@ public class ResultsScreenTests
         });
         gm.perfectLevelCount = 3;
         gm.goalsCount = mode == MatchMode.Timer ? amount : 0;
-        gm.totalEarning = mode == MatchMode.Bonus ? amount : 0;
+        gm.totalEarning = mode == MatchMode.Timer ? 0 : amount;
         Assert.False(gm.gameOverScript.Enabled);
 
         if (completed)
