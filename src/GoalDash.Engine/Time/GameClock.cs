@@ -57,6 +57,16 @@ public sealed class GameClock
 
     internal double Accumulator { get; private set; }
 
+    /// <summary>
+    /// The moment a delay counts from: inside a physics step, the game time at which that step begins (the frame
+    /// clock is already ahead by the steps still to run); between two steps, the time where the last one ended;
+    /// elsewhere the frame's game time.
+    /// </summary>
+    internal double SchedulingTime => OnStepTimeline ? Time - Accumulator : Time;
+
+    /// <summary>Inside a physics step, or running the calls due between two steps.</summary>
+    internal bool OnStepTimeline { get; set; }
+
     /// <summary>Between the start and the end of <see cref="World.Frame"/>.</summary>
     internal bool InFrame { get; private set; }
 

@@ -86,6 +86,7 @@ public static class MatchBallBuilder
         particles.SpreadDegrees = 40f;
         particles.Acceleration = new Vector3(0f, 4f, 0f);
         particles.StartColor = new Color(1f, 0.75f, 0.15f);
+        particles.Blend = ParticleBlend.Additive;
         particles.EndColor = new Color(1f, 0.15f, 0f, 0f);
         flames.SetActive(false);
         return flames;

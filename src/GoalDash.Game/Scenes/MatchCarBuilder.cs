@@ -115,6 +115,7 @@ public static class MatchCarBuilder
         smoke.EndSize = 0.9f;
         smoke.SpreadDegrees = 10f;
         smoke.StartColor = new Color(1f, 0.85f, 0.5f);
+        smoke.Blend = ParticleBlend.Additive;
         smoke.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
         smoke.MaxParticles = 80;
         trail.SetActive(false);
@@ -138,7 +139,7 @@ public static class MatchCarBuilder
         puff.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.8f);
         puff.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
         var sound = launch.AddComponent<AudioSource>();
-        sound.Clip = new AudioClip(AssetNames.Sounds.Boost, 0.6f);
+        sound.Clip = SoundClips.For(AssetNames.Sounds.Boost);
         sound.PlayOnEnable = true;
         launch.SetActive(false);
         root.AddComponent<MissileExplosion>().missileParticle = launch;
@@ -157,6 +158,7 @@ public static class MatchCarBuilder
         particles.EndSize = 0.05f;
         particles.SpreadDegrees = 12f;
         particles.StartColor = new Color(0.4f, 0.7f, 1f);
+        particles.Blend = ParticleBlend.Additive;
         particles.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         flame.SetActive(false);
         return flame;

@@ -61,6 +61,7 @@ public static class MatchEffectsBuilder
         sparks.SpreadDegrees = 80f;
         sparks.Acceleration = new Vector3(0f, -9f, 0f);
         sparks.StartColor = new Color(1f, 0.95f, 0.6f);
+        sparks.Blend = ParticleBlend.Additive;
         sparks.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
         hit.SetActive(false);
         gm.hitParticle = hit;
@@ -86,6 +87,7 @@ public static class MatchEffectsBuilder
         particles.SpreadDegrees = 15f;
         particles.Acceleration = new Vector3(0f, -6f, 0f);
         particles.StartColor = new Color(1f, 0.8f, 0.3f);
+        particles.Blend = ParticleBlend.Additive;
         particles.EndColor = new Color(1f, 0.25f, 0.1f, 0f);
         particles.MaxParticles = 160;
         obj.SetActive(false);
@@ -115,18 +117,18 @@ public static class MatchEffectsBuilder
     private static void BuildSounds(World world, GameManager gm)
     {
         var audio = world.CreateObject("Sounds");
-        gm.buttonSound = Source(world, audio, "Button click", AssetNames.Sounds.Click, 0.15f, loop: false, playOnEnable: false);
-        gm.audianceCheering = Source(world, audio, "Crowd", AssetNames.Sounds.CrowdAmbience, 8f, loop: true, playOnEnable: true);
-        gm.croudCheer = Source(world, audio, "Cheer", AssetNames.Sounds.Cheer, 3f, loop: false, playOnEnable: false);
-        gm.croudDisappoint = Source(world, audio, "Groan", AssetNames.Sounds.Groan, 2.5f, loop: false, playOnEnable: false);
-        gm.bgMusic = Source(world, audio, "Match music", AssetNames.Sounds.MatchMusic, 64f, loop: true, playOnEnable: true);
+        gm.buttonSound = Source(world, audio, "Button click", AssetNames.Sounds.Click, loop: false, playOnEnable: false);
+        gm.audianceCheering = Source(world, audio, "Crowd", AssetNames.Sounds.CrowdAmbience, loop: true, playOnEnable: true);
+        gm.croudCheer = Source(world, audio, "Cheer", AssetNames.Sounds.Cheer, loop: false, playOnEnable: false);
+        gm.croudDisappoint = Source(world, audio, "Groan", AssetNames.Sounds.Groan, loop: false, playOnEnable: false);
+        gm.bgMusic = Source(world, audio, "Match music", AssetNames.Sounds.MatchMusic, loop: true, playOnEnable: true);
         gm.bgMusic.Volume = 0.6f;
     }
 
-    private static AudioSource Source(World world, GameObject parent, string name, string clip, float seconds, bool loop, bool playOnEnable)
+    private static AudioSource Source(World world, GameObject parent, string name, string clip, bool loop, bool playOnEnable)
     {
         var source = world.CreateObject(name, parent).AddComponent<AudioSource>();
-        source.Clip = new AudioClip(clip, seconds);
+        source.Clip = SoundClips.For(clip);
         source.Loop = loop;
         source.PlayOnEnable = playOnEnable;
         return source;

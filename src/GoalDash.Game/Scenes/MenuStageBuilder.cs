@@ -91,7 +91,7 @@ public static class MenuStageBuilder
         light.Ambient = new Color(0.2f, 0.22f, 0.32f);
 
         Model(world, "Floor", AssetNames.Meshes.Plane, new Vector3(0f, -0.01f, -4f), new Vector3(60f, 1f, 40f), 0f,
-            new Material("hall floor", FloorTint, AssetNames.Textures.Concrete) { Gloss = 0.35f, MainTextureScale = new Vector2(8f, 6f) });
+            new Material("hall floor", FloorTint, AssetNames.Textures.Concrete) { Gloss = 0.35f, MainTextureScale = new Vector2(8f, 6f) }).IsGroundMark = true;
         Model(world, "Turntable", AssetNames.Meshes.Cylinder, new Vector3(0f, -0.1f, 0f), new Vector3(TurntableRadius * 2f, 0.2f, TurntableRadius * 2f), 0f,
             new Material("turntable", TurntableTint) { Gloss = 0.6f });
         Model(world, "Turntable Ring", AssetNames.Meshes.Cylinder, new Vector3(0f, -0.12f, 0f), new Vector3((TurntableRadius * 2f) + 0.3f, 0.16f, (TurntableRadius * 2f) + 0.3f), 0f,
@@ -138,7 +138,7 @@ public static class MenuStageBuilder
         return obj;
     }
 
-    private static void Model(World world, string name, string mesh, Vector3 position, Vector3 scale, float yaw, params Material[] materials)
+    private static MeshRenderer Model(World world, string name, string mesh, Vector3 position, Vector3 scale, float yaw, params Material[] materials)
     {
         var obj = world.CreateObject(name);
         obj.Transform.Position = position;
@@ -147,5 +147,6 @@ public static class MenuStageBuilder
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Materials = materials;
+        return renderer;
     }
 }

@@ -97,9 +97,10 @@ public static class ObstaclesBuilder
         particles.SpreadDegrees = 180f;
         particles.Acceleration = new Vector3(0f, 2f, 0f);
         particles.StartColor = new Color(1f, 0.75f, 0.2f);
+        particles.Blend = ParticleBlend.Additive;
         particles.EndColor = new Color(0.35f, 0.3f, 0.3f, 0f);
         var sound = blast.AddComponent<AudioSource>();
-        sound.Clip = new AudioClip(AssetNames.Sounds.Explosion, 1.2f);
+        sound.Clip = SoundClips.For(AssetNames.Sounds.Explosion);
         sound.PlayOnEnable = true;
         blast.SetActive(false);
 

@@ -189,7 +189,7 @@ internal sealed class SceneRenderer : IDisposable
                 var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
                 foreach (var mesh in gpu.Slots[s])
                 {
-                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = IsGroundMark(r.Mesh, position) };
+                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = r.IsGroundMark };
                     (seeThrough ? translucent : solid).Add(item);
                 }
             }
@@ -244,10 +244,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, material, ToGpu(model));
         DrawCallsLastFrame++;
     }
-
-    /// <summary>Flat planes and strips just above the pitch: start pads, rails, lane lines, arrows.</summary>
-    private static bool IsGroundMark(string mesh, Vector3 position) =>
-        position.Y < ShadowHeight && (mesh == AssetNames.Meshes.Plane || mesh == AssetNames.Meshes.Strip);
 
     /// <summary>
     /// A soft disc on the ground under a model: its footprint is the model's bounds seen from above, so a car's is
@@ -323,8 +319,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var confetti = system.Palette is { Length: > 0 };
-            var start = system.StartColor;
-            var additive = !confetti && MathF.Max(start.R, MathF.Max(start.G, start.B)) > 0.6f && (MathF.Max(start.R, MathF.Max(start.G, start.B)) - MathF.Min(start.R, MathF.Min(start.G, start.B))) > 0.3f;
+            var additive = !confetti && system.Blend == ParticleBlend.Additive;
             var texture = assets.GetTexture(confetti ? null : additive ? AssetNames.Textures.Glow : AssetNames.Textures.Smoke).Texture;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in system.Particles)
