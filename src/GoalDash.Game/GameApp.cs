@@ -44,4 +44,14 @@ public static class GameApp
         world.KeepAcrossLoads(driver);
         return driver.AddComponent<Autopilot>();
     }
+
+    /// <summary>Adds the human-like driver, which plays every match of this world as a person at a keyboard, from its own seed.</summary>
+    public static HumanLikeDriver EnableHumanLikeDriver(World world, ulong seed)
+    {
+        var obj = world.CreateObject("Human-like driver");
+        world.KeepAcrossLoads(obj);
+        var driver = obj.AddComponent<HumanLikeDriver>();
+        driver.seed = seed;
+        return driver;
+    }
 }

@@ -4,8 +4,10 @@ using GoalDash.Engine;
 namespace GoalDash.Game.Scenes;
 
 /// <summary>
-/// The twenty career layouts, from one rule: each level puts the ball further from the goal, further
-/// off-centre (alternating sides) and on a longer swing, with the car a run-up behind it on the line to the goal.
+/// The twenty career layouts, tuned against the difficulty measure (played by the human-like driver
+/// and the autopilot). Each level puts the ball further from the goal and further off-centre
+/// (alternating sides), starts the car further back and further off the line of the shot, brings the
+/// vans' patrols closer to that line, and hangs the coins where taking them is a risk or a detour.
 /// </summary>
 public static class LevelDesigns
 {
@@ -13,14 +15,46 @@ public static class LevelDesigns
 
     /// <summary>Ball distance from the goal line at level 1 and at level 20, units.</summary>
     public const float NearDistance = 14f;
-    public const float FarDistance = 30f;
+    public const float FarDistance = 31f;
 
     /// <summary>Sideways offset of the ball at level 20, units.</summary>
-    public const float FarOffset = 11f;
+    public const float FarOffset = 12f;
 
     /// <summary>Half the swing line at level 1 and at level 20, units.</summary>
     public const float ShortSwing = 1.5f;
     public const float LongSwing = 4f;
+
+    /// <summary>Distance from the car's start to the ball at level 1 and at level 20, units.</summary>
+    public const float ShortRunUp = GamePlayLayout.CarRunUp;
+    public const float LongRunUp = 20f;
+
+    /// <summary>Angle between the car's start and the line of the shot, seen from the ball, at level 20, degrees.</summary>
+    public const float FarStartAngle = 12f;
+
+    /// <summary>The level from which a second van patrols nearer the goal.</summary>
+    public const int SecondVanLevel = 10;
+
+    /// <summary>Length of a van's leg, units: its speed times the seconds between reversals.</summary>
+    public const float VanLeg = ObstaclesBuilder.ObstacleSpeed * ObstaclesBuilder.ObstacleLegSeconds;
+
+    /// <summary>Half a van's length, the way it drives, units.</summary>
+    public const float VanHalfLength = 2.25f;
+
+    // Where along the shot (share of the way from the ball to the goal) each van crosses it.
+    private const float FirstVanCrossing = 0.55f;
+    private const float SecondVanCrossing = 0.85f;
+
+    // Gap from the nose of a van at the near end of its leg to the line of the shot, units, at the
+    // first level with that van and at level 20: below the ball's radius a straight shot can be blocked.
+    private const float FirstVanGapEarly = 2.6f;
+    private const float FirstVanGapLate = -0.2f;
+    private const float SecondVanGapEarly = 2.8f;
+    private const float SecondVanGapLate = 0.4f;
+
+    // Coins: one on the line just short of the first van's lane, one beside the line, one by a post.
+    private const float CoinAside = 2.6f;
+    private const float PostCoinInset = 2.2f;
+    private const float PostCoinOut = 4f;
 
     public static readonly IReadOnlyList<LevelDesign> All = Build();
 
@@ -32,20 +66,77 @@ public static class LevelDesigns
         var designs = new LevelDesign[Count];
         for (var level = 1; level <= Count; level++)
         {
-            var t = (level - 1) / (float)(Count - 1);
-            var side = level % 2 == 0 ? -1f : 1f;
-            var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
-            var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
-            var halfSwing = MathUtil.Lerp(ShortSwing, LongSwing, t);
-            var toGoal = GamePlayLayout.GoalCentre - ball;
-            toGoal.Y = 0f;
-            toGoal = Vector3.Normalize(toGoal);
-            var car = ball - (toGoal * GamePlayLayout.CarRunUp);
-            car.Y = 0f;
-            var heading = MathF.Atan2(toGoal.X, toGoal.Z) * MathUtil.Rad2Deg;
-            designs[level - 1] = new LevelDesign(level, ball, ball.Z - halfSwing, ball.Z + halfSwing, car, heading);
+            designs[level - 1] = Design(level);
         }
 
         return designs;
+    }
+
+    private static LevelDesign Design(int level)
+    {
+        var t = (level - 1) / (float)(Count - 1);
+        var side = level % 2 == 0 ? -1f : 1f;
+        var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
+        var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
+        var halfSwing = MathUtil.Lerp(ShortSwing, LongSwing, t);
+        var toGoal = GamePlayLayout.GoalCentre - ball;
+        toGoal.Y = 0f;
+        var shotLength = toGoal.Length();
+        var along = toGoal / shotLength;
+        var across = new Vector3(along.Z, 0f, -along.X);
+
+        // The car: a run-up behind the ball, swung off the line of the shot, facing the ball.
+        var startSide = level % 4 < 2 ? side : -side;
+        var angle = startSide * FarStartAngle * t * MathUtil.Deg2Rad;
+        var back = -along;
+        var fromBall = (back * MathF.Cos(angle)) + (across * MathF.Sin(angle));
+        var car = ball + (fromBall * MathUtil.Lerp(ShortRunUp, LongRunUp, t));
+        car = new Vector3(Math.Clamp(car.X, -GamePlayLayout.PitchHalfWidth + 5f, GamePlayLayout.PitchHalfWidth - 5f), 0f, Math.Clamp(car.Z, -GamePlayLayout.PitchHalfLength + 5f, GamePlayLayout.PitchHalfLength - 5f));
+        var facing = ball - car;
+        facing.Y = 0f;
+        var heading = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
+
+        var vans = new List<VanLane>();
+        var vanSide = level % 3 == 0 ? side : -side;
+        if (level >= ObstaclesBuilder.FirstObstacleLevel)
+        {
+            var k = (level - ObstaclesBuilder.FirstObstacleLevel) / (float)(Count - ObstaclesBuilder.FirstObstacleLevel);
+            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, MathUtil.Lerp(FirstVanGapEarly, FirstVanGapLate, k), startTowards: true));
+        }
+
+        if (level >= SecondVanLevel)
+        {
+            var k = (level - SecondVanLevel) / (float)(Count - SecondVanLevel);
+            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, k), startTowards: false));
+        }
+
+        var coins = new List<Vector3>
+        {
+            ball + (along * (shotLength * (FirstVanCrossing - 0.2f))),
+            ball + (along * (shotLength * 0.35f)) - (across * (vanSide * CoinAside)),
+            new(-vanSide * (GamePlayLayout.GoalHalfWidth - PostCoinInset), GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - PostCoinOut),
+        };
+        for (var i = 0; i < coins.Count; i++)
+        {
+            coins[i] = coins[i] with { Y = GamePlayLayout.BallRadius };
+        }
+
+        return new LevelDesign(level, ball, ball.Z - halfSwing, ball.Z + halfSwing, car, heading, vans, coins);
+    }
+
+    /// <summary>
+    /// A van driving across the shot at <paramref name="ahead"/> units from the ball, on one side: its
+    /// leg runs from <paramref name="gap"/> short of the line (nose to line) out to a leg further.
+    /// </summary>
+    private static VanLane Crossing(Vector3 ball, Vector3 along, Vector3 across, float ahead, float side, float gap, bool startTowards)
+    {
+        var onLine = ball + (along * ahead);
+        var near = onLine + (across * (side * (gap + VanHalfLength)));
+        var far = near + (across * (side * VanLeg));
+
+        // The van faces the line; the first leg either comes in from the far end or goes out from the near one.
+        var towards = -across * side;
+        var heading = MathF.Atan2(towards.X, towards.Z) * MathUtil.Rad2Deg;
+        return new VanLane((startTowards ? far : near) with { Y = 0f }, heading, startTowards);
     }
 }

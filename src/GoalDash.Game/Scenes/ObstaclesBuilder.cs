@@ -6,21 +6,15 @@ using GoalDash.Game.Profile;
 namespace GoalDash.Game.Scenes;
 
 /// <summary>
-/// Coins and obstacle cars inside each career level's object. Three coins hang on the line from the ball to the goal,
-/// so a straight shot collects them. From <see cref="FirstObstacleLevel"/> on, obstacle vans patrol lanes beside that
-/// line, parallel to it: a wild shot can strike one (and lose the attempt), and in the bonus level each strike pays.
+/// Coins and obstacle cars inside each career level's object, where the level's layout puts them: from
+/// <see cref="FirstObstacleLevel"/> on, obstacle vans patrol across the shot, so that at some moments of their leg
+/// they block or deflect it (and lose the attempt), and in the bonus level each strike pays.
 /// </summary>
 public static class ObstaclesBuilder
 {
     public const string AICarTag = "AICar";
     public const int FirstObstacleLevel = 2;
-    public const int SecondObstacleLevel = 12;
     public const int CoinPrice = 10;
-    public const int CoinsPerLevel = 3;
-
-    /// <summary>Sideways distance from the shot line to an obstacle lane, units.</summary>
-    public const float LaneOffset = 9f;
-
     public const float ObstacleSpeed = 4f;
     public const float ObstacleLegSeconds = 2.5f;
 
@@ -41,29 +35,14 @@ public static class ObstaclesBuilder
         foreach (var design in LevelDesigns.All)
         {
             var level = gm.levels[design.Level - 1];
-            var toGoal = GamePlayLayout.GoalCentre - design.BallStart;
-            toGoal.Y = 0f;
-            var length = toGoal.Length();
-            var along = toGoal / length;
-            var side = new Vector3(along.Z, 0f, -along.X);
-            for (var i = 1; i <= CoinsPerLevel; i++)
+            foreach (var spot in design.Coins)
             {
-                var spot = design.BallStart + (along * (length * i / (CoinsPerLevel + 1f)));
-                BuildCoin(world, level, gm, spot with { Y = GamePlayLayout.BallRadius }, coinText.GameObject);
+                BuildCoin(world, level, gm, spot, coinText.GameObject);
             }
 
-            var heading = MathF.Atan2(along.X, along.Z) * MathUtil.Rad2Deg;
-            var laneStart = design.BallStart + (along * (length * 0.3f));
-            // The first lane lies on the side facing the middle of the pitch, where a van has most room.
-            var inward = Vector3.Dot(side, -design.BallStart with { Y = 0f }) >= 0f ? side : -side;
-            if (design.Level >= FirstObstacleLevel)
+            foreach (var lane in design.Vans)
             {
-                BuildObstacle(world, level, gm, laneStart + (inward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: true);
-            }
-
-            if (design.Level >= SecondObstacleLevel)
-            {
-                BuildObstacle(world, level, gm, laneStart + (along * (ObstacleSpeed * ObstacleLegSeconds)) - (inward * LaneOffset), heading, paint, trim, bonusText.GameObject, startForward: false);
+                BuildObstacle(world, level, gm, lane.Start, lane.Heading, paint, trim, bonusText.GameObject, lane.StartForward);
             }
         }
     }
