@@ -49,6 +49,8 @@ internal sealed class GameSession : IDisposable
             RethrowCallbackExceptions = false,
         });
 
+        world.Platform.SaveProblem = store == null ? "the profile folder cannot be used"
+            : !store.SavesChanges ? "another copy of the game is running" : null;
         ShowroomScene.Register(world);
         if (options.HasMatchSelection)
         {
