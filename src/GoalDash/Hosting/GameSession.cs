@@ -30,6 +30,11 @@ internal sealed class GameSession : IDisposable
         FileKeyValueStore? store = null;
         try
         {
+            if (options.ProfileDirectory == null && ProfileLocation.IsTemporaryFallback(folder))
+            {
+                ProfileLocation.EnsurePrivateFolder(folder);
+            }
+
             logFile = new FileLogSink(folder);
             log.AddSink(logFile.Write);
             store = new FileKeyValueStore(folder, log);
