@@ -17,6 +17,12 @@ public sealed class PlatformServices
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Why this run's progress is not being saved (another running copy owns the profile, or its folder cannot
+    /// be used), for the player to see; null while saving works. Set by the host before the first scene.
+    /// </summary>
+    public string? SaveProblem { get; set; }
+
     /// <summary>How many times the game has asked the device to vibrate.</summary>
     public int VibrationCount { get; private set; }
 

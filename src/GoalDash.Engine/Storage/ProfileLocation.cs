@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace GoalDash.Engine;
 
@@ -48,6 +49,56 @@ public static class ProfileLocation
         var temp = !string.IsNullOrEmpty(tempFolder) && Path.IsPathFullyQualified(tempFolder) ? tempFolder : Path.GetPathRoot(Path.GetTempPath()) ?? "/";
         return Path.Combine(temp, AppFolderName + "-" + SafeUserName(environment, userName));
     }
+
+    /// <summary>Whether <paramref name="folder"/> is the last fall-back, a folder in the temporary folder that every user can write to.</summary>
+    public static bool IsTemporaryFallback(string folder) => IsTemporaryFallback(folder, Path.GetTempPath());
+
+    /// <summary>
+    /// Makes the fall-back folder safe to use in a folder shared by all users: created private (0700) when
+    /// missing, tightened to 0700 when ours, and refused with <see cref="UnauthorizedAccessException"/> when it is
+    /// a symbolic link or belongs to another user, who could then read our log or plant a profile.
+    /// </summary>
+    public static void EnsurePrivateFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        if (!Path.Exists(folder) && new FileInfo(folder).LinkTarget == null)
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        (uint Owner, int Permissions)? found;
+        try
+        {
+            found = NativeFile.FolderOwner(folder);
+        }
+        catch (IOException e)
+        {
+            throw new UnauthorizedAccessException($"{folder} is not a folder of our own ({e.Message})", e);
+        }
+
+        if (found is not { } owner)
+        {
+            throw new UnauthorizedAccessException($"{folder} vanished while it was being made");
+        }
+
+        if (owner.Owner != NativeFile.EffectiveUser())
+        {
+            throw new UnauthorizedAccessException($"{folder} belongs to another user (uid {owner.Owner.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        if ((owner.Permissions & 0x3F) != 0)
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    internal static bool IsTemporaryFallback(string folder, string tempFolder) =>
+        Path.GetFileName(folder).StartsWith(AppFolderName + "-", StringComparison.Ordinal)
+        && string.Equals(Path.GetDirectoryName(folder), Path.TrimEndingDirectorySeparator(tempFolder), StringComparison.Ordinal);
 
     private static string? AbsoluteVariable(IReadOnlyDictionary<string, string?> environment, string name) =>
         environment.TryGetValue(name, out var value) && !string.IsNullOrEmpty(value) && Path.IsPathFullyQualified(value) ? value : null;

@@ -25,6 +25,7 @@ public static class GamePlayScene
         GamePlayHudBuilder.Build(world, gm);
         ObstaclesBuilder.Build(world, gm);
         GamePlayPanelsBuilder.Build(world, gm);
+        SaveWarningBanner.Build(world);
 
         // The shortcuts press the very buttons the HUD and the pause card show.
         var hotkeys = gm.GameObject.AddComponent<MatchHotkeys>();

@@ -43,6 +43,7 @@ public static class MainMenuScene
         var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder);
         var exitPanel = MenuPanelBuilder.BuildExitPanel(ui, menu, OverlaySortOrder);
         settingsPanel.SetActive(false);
+        SaveWarningBanner.Build(world);
 
         menu.levelSelectionPanel = levelPanel;
         menu.carSelectionPanel = garagePanel;

@@ -11,6 +11,11 @@ public static class MenuPanelBuilder
     /// <summary>Longest name the field takes, in UTF-16 units.</summary>
     public const int NameMaxLength = 16;
 
+    public const string ExitSavedText = "Your cash, cars and levels are saved.";
+
+    /// <summary>The quit dialog's line when this run cannot save: it must not promise what did not happen.</summary>
+    public const string ExitNotSavedText = "This run's progress was NOT saved.";
+
     private static readonly Color FieldColor = new(0.02f, 0.03f, 0.08f, 0.95f);
 
     /// <summary>The name entry panel, shown as the scene opens; fills the name fields of <paramref name="playerName"/>.</summary>
@@ -79,7 +84,8 @@ public static class MenuPanelBuilder
     /// <summary>The quit confirmation, hidden; it opens over the main menu.</summary>
     public static GameObject BuildExitPanel(UiBuilder ui, Menu menu, int sortOrder)
     {
-        var dialog = Dialog(ui, "Exit Panel", sortOrder, "QUIT GAME?", "Your cash, cars and levels are saved.", out var card);
+        var saved = ui.World.Platform.SaveProblem == null;
+        var dialog = Dialog(ui, "Exit Panel", sortOrder, "QUIT GAME?", saved ? ExitSavedText : ExitNotSavedText, out var card);
         ui.Button("Exit Yes Button", card, "YES", BottomCenter, new Vector2(200f, 66f), new Vector2(-120f, -56f), menu.ExitYesButton, ButtonStyle.Danger);
         ui.Button("Exit No Button", card, "NO", BottomCenter, new Vector2(200f, 66f), new Vector2(120f, -56f), menu.ExitNoButton, ButtonStyle.Primary);
         menu.exitPanel = dialog;

@@ -16,6 +16,8 @@ public sealed class UiBuilder
         this.world = world;
     }
 
+    public World World => world;
+
     /// <summary>A full-window root that draws above roots of a lower <paramref name="sortOrder"/>.</summary>
     public GameObject Canvas(string name, int sortOrder = 0, GameObject? parent = null)
     {

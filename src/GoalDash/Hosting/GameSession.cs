@@ -30,6 +30,11 @@ internal sealed class GameSession : IDisposable
         FileKeyValueStore? store = null;
         try
         {
+            if (options.ProfileDirectory == null && ProfileLocation.IsTemporaryFallback(folder))
+            {
+                ProfileLocation.EnsurePrivateFolder(folder);
+            }
+
             logFile = new FileLogSink(folder);
             log.AddSink(logFile.Write);
             store = new FileKeyValueStore(folder, log);
@@ -49,6 +54,8 @@ internal sealed class GameSession : IDisposable
             RethrowCallbackExceptions = false,
         });
 
+        world.Platform.SaveProblem = store == null ? "the profile folder cannot be used"
+            : !store.SavesChanges ? "another copy of the game is running" : null;
         ShowroomScene.Register(world);
         MissileLabScene.Register(world);
         var ads = Game.Ads.LocalAdPlatform.SettingsFor(world);

@@ -14,6 +14,8 @@ internal static partial class DisplayProbe
     private const int StandardError = 2;
     private const int WriteOnly = 1;
 
+    private static nint probeDisplay;
+
     /// <summary>Null when a window can be tried; otherwise why not, for the "no display" line.</summary>
     public static string? WhyNoDisplay(Func<string, string?> environment)
     {
@@ -31,6 +33,11 @@ internal static partial class DisplayProbe
 
         if (!string.IsNullOrEmpty(x))
         {
+            if (probeDisplay != 0)
+            {
+                return null;
+            }
+
             return CanOpenX(x) ? null : $"the X display '{x}' cannot be reached (no server, or it refused us)";
         }
 
@@ -59,7 +66,10 @@ internal static partial class DisplayProbe
                 return false;
             }
 
-            _ = XCloseDisplay(display);
+            // Kept open for the life of the process: closed here, the window library's own connection can get the
+            // freed one's address, and state that X libraries keep per display address then crashes the window's
+            // start-up (about one start in four here).
+            probeDisplay = display;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -112,7 +122,4 @@ internal static partial class DisplayProbe
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(nint display);
 }

@@ -48,4 +48,61 @@ public sealed class ProfileLocationTests
         Assert.True(Path.IsPathFullyQualified(ProfileLocation.ResolveForProcess()));
         Assert.True(Path.IsPathFullyQualified(ProfileLocation.Resolve(new Dictionary<string, string?>())));
     }
+
+    [Theory]
+    [InlineData("/tmp/GoalDash-ann", "/tmp", true)]
+    [InlineData("/tmp/GoalDash-ann", "/tmp/", true)]
+    [InlineData("/tmp/x/GoalDash-ann", "/tmp", false)]
+    [InlineData("/home/ann/.local/share/GoalDash", "/tmp", false)]
+    public void The_temporary_fallback_is_recognised(string folder, string temp, bool expected)
+    {
+        Assert.Equal(expected, ProfileLocation.IsTemporaryFallback(folder, temp));
+    }
+
+    // Each row: what stands at the fall-back's name before the game starts, and whether the game may use it.
+    [Theory]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    [InlineData("nothing", true)]
+    [InlineData("our folder open to everyone", true)]
+    [InlineData("a folder of another user", false)]
+    [InlineData("a symbolic link to our own folder", false)]
+    [InlineData("a file", false)]
+    public void The_shared_fallback_folder_is_made_private_and_refused_when_not_ours(string planted, bool usable)
+    {
+        using var temp = new TempFolder();
+        var folder = temp.File("GoalDash-ann");
+        switch (planted)
+        {
+            case "our folder open to everyone":
+                Directory.CreateDirectory(folder);
+                File.SetUnixFileMode(folder, (UnixFileMode)0x1FF);
+                break;
+            case "a folder of another user":
+                Directory.CreateDirectory(folder);
+                using (var chown = System.Diagnostics.Process.Start("chown", ["65534", folder]))
+                {
+                    chown.WaitForExit();
+                    Assert.True(chown.ExitCode == 0, "the test needs to hand a folder to another user (run as root)");
+                }
+
+                break;
+            case "a symbolic link to our own folder":
+                Directory.CreateDirectory(temp.File("ours"));
+                Directory.CreateSymbolicLink(folder, temp.File("ours"));
+                break;
+            case "a file":
+                File.WriteAllText(folder, "x");
+                break;
+        }
+
+        if (usable)
+        {
+            ProfileLocation.EnsurePrivateFolder(folder);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
+        }
+        else
+        {
+            Assert.ThrowsAny<UnauthorizedAccessException>(() => ProfileLocation.EnsurePrivateFolder(folder));
+        }
+    }
 }
