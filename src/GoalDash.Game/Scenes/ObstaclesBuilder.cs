@@ -106,20 +106,7 @@ public static class ObstaclesBuilder
         renderer.CastsBlobShadow = true;
 
         var blast = world.CreateObject("Obstacle explosion", level);
-        var particles = blast.AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = 0.3f;
-        particles.Burst = 40;
-        particles.EmissionRate = 30f;
-        particles.StartLifetime = 0.8f;
-        particles.StartSpeed = 9f;
-        particles.StartSize = 1.2f;
-        particles.EndSize = 2.5f;
-        particles.SpreadDegrees = 180f;
-        particles.Acceleration = new Vector3(0f, 2f, 0f);
-        particles.StartColor = new Color(1f, 0.75f, 0.2f);
-        particles.Blend = ParticleBlend.Additive;
-        particles.EndColor = new Color(0.35f, 0.3f, 0.3f, 0f);
+        ParticlePresets.VanExplosion.AddTo(blast);
         var sound = blast.AddComponent<AudioSource>();
         sound.Clip = SoundClips.For(AssetNames.Sounds.Explosion);
         sound.PlayOnEnable = true;
