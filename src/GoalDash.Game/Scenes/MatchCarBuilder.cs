@@ -14,8 +14,6 @@ public static class MatchCarBuilder
 {
     public const string PlayerTag = Ball.PlayerTag;
 
-    private static readonly Vector3 ChassisSize = new(1.9f, 0.7f, 3.9f);
-    private static readonly Vector3 ChassisCenter = new(0f, 0.85f, 0f);
 
     public const string MissileTag = "Missile";
 
@@ -55,8 +53,8 @@ public static class MatchCarBuilder
 
         root.AddComponent<Rigidbody>().Mass = GamePlayLayout.CarMass;
         var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = ChassisSize;
-        chassis.Center = ChassisCenter;
+        chassis.Size = VehicleController.StandardChassisSize;
+        chassis.Center = VehicleController.StandardChassisCenter;
         var controller = root.AddComponent<VehicleController>();
         controller.maxSpeed = design.TopSpeed;
         root.AddComponent<VehicleInput>();
