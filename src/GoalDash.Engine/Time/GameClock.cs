@@ -7,7 +7,10 @@ namespace GoalDash.Engine;
 public sealed class GameClock
 {
     private float timeScale = 1f;
-    private float fixedDeltaTime = 0.02f;
+    /// <summary>Game seconds per physics step until a game sets another: fifty steps a second.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
     private float deltaTime;
 
     /// <summary>Longest real frame the clock accepts, in seconds: a longer hitch is cut to this, so physics never spirals.</summary>

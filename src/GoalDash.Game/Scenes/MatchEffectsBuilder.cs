@@ -10,15 +10,6 @@ public static class MatchEffectsBuilder
 {
     private const float FireworkHeight = 0.5f;
 
-    private static readonly Color[] Confetti =
-    [
-        Color.FromHex("#FF4D6D"),
-        Color.FromHex("#FFD166"),
-        Color.FromHex("#06D6A0"),
-        Color.FromHex("#4CC9F0"),
-        Color.FromHex("#B388FF"),
-    ];
-
     public static void Build(World world, GameManager gm)
     {
         BuildCameras(world, gm);
@@ -50,19 +41,7 @@ public static class MatchEffectsBuilder
     private static void BuildEffects(World world, GameManager gm)
     {
         var hit = world.CreateObject("Hit sparks");
-        var sparks = hit.AddComponent<ParticleSystem>();
-        sparks.Looping = false;
-        sparks.Duration = 0.2f;
-        sparks.Burst = 24;
-        sparks.EmissionRate = 40f;
-        sparks.StartLifetime = 0.45f;
-        sparks.StartSpeed = 7f;
-        sparks.StartSize = 0.25f;
-        sparks.SpreadDegrees = 80f;
-        sparks.Acceleration = new Vector3(0f, -9f, 0f);
-        sparks.StartColor = new Color(1f, 0.95f, 0.6f);
-        sparks.Blend = ParticleBlend.Additive;
-        sparks.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
+        ParticlePresets.HitSparks.AddTo(hit);
         hit.SetActive(false);
         gm.hitParticle = hit;
 
@@ -78,18 +57,7 @@ public static class MatchEffectsBuilder
     {
         var obj = world.CreateObject(name);
         obj.Transform.Position = position;
-        var particles = obj.AddComponent<ParticleSystem>();
-        particles.EmissionRate = 70f;
-        particles.StartLifetime = 1.4f;
-        particles.StartSpeed = 14f;
-        particles.StartSize = 0.35f;
-        particles.EndSize = 0.1f;
-        particles.SpreadDegrees = 15f;
-        particles.Acceleration = new Vector3(0f, -6f, 0f);
-        particles.StartColor = new Color(1f, 0.8f, 0.3f);
-        particles.Blend = ParticleBlend.Additive;
-        particles.EndColor = new Color(1f, 0.25f, 0.1f, 0f);
-        particles.MaxParticles = 160;
+        ParticlePresets.Fireworks.AddTo(obj);
         obj.SetActive(false);
         return obj;
     }
@@ -99,17 +67,7 @@ public static class MatchEffectsBuilder
         var obj = world.CreateObject(name);
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = new Vector3(0f, 0f, lean);
-        var particles = obj.AddComponent<ParticleSystem>();
-        particles.Burst = 80;
-        particles.EmissionRate = 45f;
-        particles.StartLifetime = 2.2f;
-        particles.StartSpeed = 11f;
-        particles.StartSize = 0.22f;
-        particles.EndSize = 0.18f;
-        particles.SpreadDegrees = 35f;
-        particles.Acceleration = new Vector3(0f, -5f, 0f);
-        particles.Palette = Confetti;
-        particles.MaxParticles = 200;
+        ParticlePresets.Confetti.AddTo(obj);
         obj.SetActive(false);
         return obj;
     }

@@ -126,15 +126,7 @@ public static class MenuStageBuilder
         var obj = world.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.Rotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
-        var sparks = obj.AddComponent<ParticleSystem>();
-        sparks.Palette = [UiTheme.Gold, new Color(1f, 1f, 1f), new Color(0.4f, 0.75f, 1f)];
-        sparks.EmissionRate = 24f;
-        sparks.StartSpeed = 2.2f;
-        sparks.StartLifetime = 1.6f;
-        sparks.StartSize = 0.16f;
-        sparks.EndSize = 0.02f;
-        sparks.SpreadDegrees = 20f;
-        sparks.Acceleration = new Vector3(0f, -0.6f, 0f);
+        ParticlePresets.MenuSparkles.AddTo(obj);
         return obj;
     }
 
