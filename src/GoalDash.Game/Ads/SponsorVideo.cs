@@ -175,6 +175,14 @@ public sealed class SponsorVideo : Component
         }
 
         Elapsed += dt;
+
+        // Esc (gamepad Start) or Backspace work the skip button once it shows; the match's own keys are held.
+        if (skip.GameObject.ActiveSelf && (World.Input.GetKeyDownWhileHeld(KeyCode.Escape) || World.Input.GetKeyDownWhileHeld(KeyCode.Backspace)))
+        {
+            End(watched: false);
+            return;
+        }
+
         if (Elapsed >= Length)
         {
             End(watched: true);
