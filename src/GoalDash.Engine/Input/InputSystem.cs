@@ -15,6 +15,7 @@ public sealed class InputSystem
     private readonly bool[] held = new bool[KeySlots];
     private readonly bool[] wasHeld = new bool[KeySlots];
     private readonly bool[] down = new bool[KeySlots];
+    private readonly bool[] downWhileHeld = new bool[KeySlots];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
 
     /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
@@ -39,6 +40,9 @@ public sealed class InputSystem
 
     public bool GetKeyDown(KeyCode key) => down[(int)key];
 
+    /// <summary>A key pressed this frame while <see cref="Held"/>: only what holds the game (a full-screen video's skip) reads it.</summary>
+    public bool GetKeyDownWhileHeld(KeyCode key) => downWhileHeld[(int)key];
+
     public bool GetKeyUp(KeyCode key) => wasHeld[(int)key] && !held[(int)key];
 
     /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
@@ -49,6 +53,7 @@ public sealed class InputSystem
         Array.Copy(held, wasHeld, KeySlots);
         Array.Clear(held);
         Array.Clear(down);
+        Array.Clear(downWhileHeld);
         foreach (var key in axes.Keys)
         {
             axes[key] = 0f;
@@ -68,6 +73,11 @@ public sealed class InputSystem
             {
                 var pressed = s.pressedSinceSample[k];
                 s.pressedSinceSample[k] = false;
+                if (Enabled && Held && pressed)
+                {
+                    downWhileHeld[k] = true;
+                }
+
                 if (!live)
                 {
                     continue;

@@ -33,6 +33,9 @@ public sealed class SponsorVideo : Component
     /// <summary>The footage area in the 1280x720 reference layout.</summary>
     public static readonly Vector2 FootageSize = new(960f, 460f);
 
+    /// <summary>The footage's centre from the window's centre, reference pixels.</summary>
+    public static readonly Vector2 FootageOffset = new(0f, -30f);
+
     private static readonly string[] Captions =
     [
         "GOALDASH TURBO: built for the big push",
@@ -86,7 +89,7 @@ public sealed class SponsorVideo : Component
 
         ui.Backdrop("Sponsor Backdrop", canvas, new Color(0.02f, 0.03f, 0.06f, 1f));
         var center = new Vector2(0.5f, 0.5f);
-        video.Footage = ui.Image(FootageName, canvas, null, center, FootageSize, new Vector2(0f, -30f), new Color(0.1f, 0.35f, 0.15f)).GetComponent<UiRect>()!;
+        video.Footage = ui.Image(FootageName, canvas, null, center, FootageSize, FootageOffset, new Color(0.1f, 0.35f, 0.15f)).GetComponent<UiRect>()!;
         ui.Label("Sponsor Tag", canvas, "SPONSORED", new Vector2(0f, 0f), new Vector2(300f, 40f), new Vector2(170f, 30f), UiTheme.SmallSize, UiTheme.Gold, TextAlign.Left);
         video.countdown = ui.Label(CountdownName, canvas, CountdownTexts[0], new Vector2(0.5f, 0f), new Vector2(600f, 44f), new Vector2(0f, 30f), UiTheme.BodySize, UiTheme.Text);
         video.caption = ui.Label(CaptionName, canvas, Captions[0], new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(-60f, -60f), UiTheme.BodySize, UiTheme.Text);
@@ -172,6 +175,14 @@ public sealed class SponsorVideo : Component
         }
 
         Elapsed += dt;
+
+        // Esc (gamepad Start) or Backspace work the skip button once it shows; the match's own keys are held.
+        if (skip.GameObject.ActiveSelf && (World.Input.GetKeyDownWhileHeld(KeyCode.Escape) || World.Input.GetKeyDownWhileHeld(KeyCode.Backspace)))
+        {
+            End(watched: false);
+            return;
+        }
+
         if (Elapsed >= Length)
         {
             End(watched: true);

@@ -25,6 +25,9 @@ public sealed class Autopilot : Component
     private const float ShortestRunUp = 10f;
     private const float LongestRunUp = 24f;
 
+    // Real seconds before the fire button is tried again when no video came of a press.
+    private const float FireRetrySeconds = 5f;
+
     /// <summary>Car speed at the ball for a ball <see cref="nearDistance"/> from the goal, units per second.</summary>
     public float nearStrikeSpeed = 15f;
 
@@ -40,6 +43,7 @@ public sealed class Autopilot : Component
     private InputSource? source;
     private KeyCode heldBoostKey = KeyCode.None;
     private float tapCooldown;
+    private float fireCooldown;
 
     // What the current scene offers, looked up once per match controller.
     private GameManager? match;
@@ -55,6 +59,9 @@ public sealed class Autopilot : Component
 
     /// <summary>Set-ball taps made so far, in every match of this world.</summary>
     public int SetBallTaps { get; private set; }
+
+    /// <summary>Fire-button taps made so far, in every match of this world.</summary>
+    public int FireTaps { get; private set; }
 
     protected override void Awake()
     {
@@ -77,7 +84,8 @@ public sealed class Autopilot : Component
     protected override void LateUpdate()
     {
         tapCooldown = MathF.Max(0f, tapCooldown - Time.UnscaledDeltaTime);
-        if (!FindMatch() || IsDecided(match!) || Time.TimeScale == 0f || Shown(match!.pausePanel))
+        fireCooldown = MathF.Max(0f, fireCooldown - Time.UnscaledDeltaTime);
+        if (!FindMatch() || IsDecided(match!) || Time.TimeScale == 0f || Time.Held || Shown(match!.pausePanel))
         {
             Idle();
             return;
@@ -97,6 +105,7 @@ public sealed class Autopilot : Component
             return;
         }
 
+        FireAtVan();
         steering.MinimumRunUp = RunUpFor(match, ball);
         steering.StrikeSpeed = StrikeSpeedFor(ball);
         steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, GamePlayLayout.GoalCentre, Time.UnscaledDeltaTime);
@@ -215,6 +224,27 @@ public sealed class Autopilot : Component
             tapCooldown = TapInterval;
             SetBallTaps++;
         }
+    }
+
+    /// <summary>Taps the fire button while it is usable and a van is on the pitch: the missile, free or paid by a video, homes in on it.</summary>
+    private void FireAtVan()
+    {
+        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !Shown(match.fireButton) || World.FindWithTag(ObstaclesBuilder.AICarTag) == null)
+        {
+            return;
+        }
+
+        var fire = match.fireButton.GetComponentInChildren<Button>();
+        var rect = fire?.GameObject.GetComponent<UiRect>();
+        if (fire == null || !fire.IsClickable || rect == null)
+        {
+            return;
+        }
+
+        World.Ui.Tap(World.Ui.Resolve(rect).Center);
+        tapCooldown = TapInterval;
+        fireCooldown = FireRetrySeconds;
+        FireTaps++;
     }
 
     /// <summary>The z on the ball's swing line where the car, the ball and the goal stand in a row; the middle of the swing when no such point is on it.</summary>

@@ -196,6 +196,26 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void EscSkipsOnceTheSkipButtonShowsAndNeverPausesTheHeldMatch()
+    {
+        using var m = new AdsMatch();
+        m.WaitForLoad();
+        m.Harness.Click(m.Fire);
+        m.Harness.Input.Tap(KeyCode.Escape);
+        m.Harness.RunFrames(2);
+        Assert.True(m.Video.IsShowing, "Esc ended the video before its skip button showed");
+
+        m.Harness.RunFor(m.Platform.Settings.SkipAfterSeconds);
+        m.Harness.Input.Tap(KeyCode.Escape);
+        m.Harness.RunFrames(2);
+        Assert.False(m.Video.IsShowing);
+        Assert.False(m.Gm.pausePanel.ActiveSelf);
+        Assert.False(m.Gm.isFire);
+        Assert.Contains("HandleRewardBasedVideoClosed event received", m.AdLines());
+        Assert.DoesNotContain("HandleRewardBasedVideoRewarded event received for 1 missile", m.AdLines());
+    }
+
+    [Fact]
     public void TheFreeMissileNeedsNoVideo()
     {
         using var m = new AdsMatch(missile: 0);

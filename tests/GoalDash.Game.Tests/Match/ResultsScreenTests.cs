@@ -138,26 +138,19 @@ public class ResultsScreenTests
         Assert.Equal(1, m.Harness.Profile.Missile);
         Assert.Equal(1, m.World.Platform.VibrationCount);
 
-        var ads = m.World.CreateObject("Ads");
-        m.World.KeepAcrossLoads(ads);
-        var video = ads.AddComponent<VideoProbe>();
         m.Harness.Profile.Vibration = 1;
         m.Harness.Load("GamePlay");
         m.Harness.RunFrames(1);
         var next = m.Gm;
         fire = m.Named("FireButton");
         m.Harness.Click(fire);
-        Assert.Equal(1, video.Requests);
+        // The run's ad manager was asked: no video had loaded yet, so a new load and the try-again toast.
+        var ads = m.World.FindObjectOfType<myAdManager>()!;
+        Assert.Equal(2, ads.rewardBasedVideo!.LoadCount);
+        Assert.True(ads.Platform.Video.IsToastShowing);
         Assert.True(next.isMissile);
         Assert.False(next.isFire);
         Assert.True(fire.Interactable);
         Assert.Equal(1, m.World.Platform.VibrationCount);
-    }
-
-    private sealed class VideoProbe : Engine.Component, IRewardedVideoService
-    {
-        public int Requests { get; private set; }
-
-        public void showRewardedVideo() => Requests++;
     }
 }
