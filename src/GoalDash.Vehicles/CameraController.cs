@@ -60,7 +60,8 @@ public sealed class CameraController : Component
 
         heading = DesiredHeading(target!.Transform.Forward, heading);
         var position = target.Transform.Position;
-        Transform.SetPositionAndRotation(DesiredPosition(position), DesiredRotation(position, DesiredPosition(position)));
+        var camera = ViewObstruction.Clear(World.Physics, position + (Vector3.UnitY * lookHeight), DesiredPosition(position), targetBody);
+        Transform.SetPositionAndRotation(camera, DesiredRotation(position, camera));
     }
 
     protected override void OnEnable() => followed = null;
@@ -103,6 +104,7 @@ public sealed class CameraController : Component
 
         var next = Vector3.Lerp(Transform.Position, desired, Smoothing(positionSmoothing, dt));
         next.Y = MathF.Max(next.Y, groundHeight + minHeightAboveGround);
+        next = ViewObstruction.Clear(World.Physics, position + (Vector3.UnitY * lookHeight), next, targetBody);
         var rotation = Quaternion.Slerp(Transform.Rotation, DesiredRotation(position, next), Smoothing(rotationSmoothing, dt));
         Transform.SetPositionAndRotation(next, rotation);
     }

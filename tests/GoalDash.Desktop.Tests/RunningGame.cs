@@ -39,6 +39,9 @@ internal sealed class RunningGame : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The X display the game runs on.</summary>
+    public string Display => display;
+
     /// <summary>The X id of the game's window.</summary>
     public string Window { get; private set; } = "";
 

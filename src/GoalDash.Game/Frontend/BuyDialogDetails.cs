@@ -1,5 +1,5 @@
-using GoalDash.Game.Profile;
 using GoalDash.Engine;
+using GoalDash.Game.Profile;
 
 namespace GoalDash.Game.Frontend;
 

@@ -16,6 +16,7 @@ public static class GamePlayHudBuilder
     public const string BoostButtonName = "BoostButton";
     public const string TouchControlsName = "TouchControls";
     public const string HudName = "HUD";
+    public const string BallMarkerName = "BallMarker";
     public const string ControlsName = "Controls";
 
     private static readonly Vector2 TopLeft = new(0f, 0f);
@@ -75,9 +76,31 @@ public static class GamePlayHudBuilder
         goal.GameObject.SetActive(false);
         gm.SuccessGoalText = goal.GameObject;
 
+        BuildBallMarker(ui, hud);
+
         var oops = ui.Label("OopsMessage", hud, "OOPS!", Centre, new Vector2(900f, 200f), new Vector2(0f, -60f), UiTheme.TitleSize * 1.6f, UiTheme.Danger);
         oops.GameObject.SetActive(false);
         gm.oopsText = oops.GameObject;
+    }
+
+    /// <summary>The marker at the edge of the view that points at the ball when it is out of sight.</summary>
+    private static void BuildBallMarker(UiBuilder ui, GameObject hud)
+    {
+        var marker = ui.Panel(BallMarkerName, hud, TopLeft, new Vector2(76f, 76f), new Vector2(-200f, -200f), UiTheme.PanelBackground, blocksPointer: false);
+        marker.GetComponent<Image>()!.Shape = ImageShape.Circle;
+        marker.GetComponent<Image>()!.Border = UiTheme.Gold;
+        ui.Image("BallMarkerBall", marker, AssetNames.Textures.IconBall, Centre, new Vector2(36f, 36f), new Vector2(0f, -11f), UiTheme.Gold);
+        var arrow = ui.Image("BallMarkerArrow", marker, AssetNames.Textures.IconArrowDown, Centre, new Vector2(26f, 26f), new Vector2(0f, 20f));
+        marker.SetActive(false);
+
+        var pointer = hud.AddComponent<BallMarker>();
+        pointer.marker = marker;
+        pointer.markerRect = marker.GetComponent<UiRect>()!;
+        pointer.arrow = arrow;
+        pointer.arrowLeft = AssetNames.Textures.IconArrowLeft;
+        pointer.arrowRight = AssetNames.Textures.IconArrowRight;
+        pointer.arrowUp = AssetNames.Textures.IconArrowUp;
+        pointer.arrowDown = AssetNames.Textures.IconArrowDown;
     }
 
     private static GameObject Badge(UiBuilder ui, GameObject hud, string name, string text, Color color)

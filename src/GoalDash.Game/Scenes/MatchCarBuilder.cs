@@ -58,6 +58,7 @@ public static class MatchCarBuilder
         var controller = root.AddComponent<VehicleController>();
         controller.maxSpeed = design.TopSpeed;
         root.AddComponent<VehicleInput>();
+        root.AddComponent<StrandedCarReset>();
 
         var nitro = root.AddComponent<VehicleNitro>();
         nitro.rightBoostParticle = Flame(world, model.RightExhaust);

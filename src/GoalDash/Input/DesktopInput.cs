@@ -41,6 +41,7 @@ internal sealed class DesktopInput
     private readonly StringBuilder typed = new(16);
     private readonly bool[] codeHeld = new bool[InputSystem.KeySlots];
     private readonly bool[] codeTapped = new bool[InputSystem.KeySlots];
+    private readonly bool[] queuedPresses = new bool[512];
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
     private bool wasFocused = true;
@@ -145,11 +146,22 @@ internal sealed class DesktopInput
         // of them is, so letting one go while another stays down is no new press.
         Array.Clear(codeHeld);
         Array.Clear(codeTapped);
+
+        // A key pressed and let go between two frames leaves no trace in the key state, only in the press queue.
+        Array.Clear(queuedPresses);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key > 0 && key < queuedPresses.Length)
+            {
+                queuedPresses[key] = true;
+            }
+        }
+
         foreach (var binding in Keys)
         {
             var down = Raylib.IsKeyDown(binding.Key);
             codeHeld[(int)binding.Code] |= down;
-            codeTapped[(int)binding.Code] |= !down && Raylib.IsKeyPressed(binding.Key);
+            codeTapped[(int)binding.Code] |= !down && (Raylib.IsKeyPressed(binding.Key) || queuedPresses[(int)binding.Key]);
         }
 
         foreach (var binding in Keys)
