@@ -11,12 +11,12 @@ internal static class DifficultyTable
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(c, $"seeds {options.FirstSeed}..{options.FirstSeed + (ulong)options.Seeds - 1} ({options.Seeds} per level and driver), {results.Count} matches, {Played(results):F0} s of play, wall time {wallSeconds:F1} s on {(options.Parallelism == 0 ? Environment.ProcessorCount : options.Parallelism)} threads"));
-        output.WriteLine("level goals | human win  struck  timeout  1st goal | autopilot win  1st goal");
+        output.WriteLine("level goals | human win  struck  timeout  1st goal | autopilot win  struck  timeout  1st goal");
         for (var level = options.FirstLevel; level <= options.LastLevel; level++)
         {
             var human = Of(results, MatchMode.Career, level, MatchDriver.HumanLike);
             var auto = Of(results, MatchMode.Career, level, MatchDriver.Autopilot);
-            output.WriteLine(string.Create(c, $"{level,5} {Game.Match.MatchLevelTable.GoalsNeeded(level),5} | {Rate(human, r => r.Won),8:P0} {Rate(human, r => r.Outcome == MatchOutcome.Struck),7:P0} {Rate(human, r => r.Outcome is MatchOutcome.TimedOut or MatchOutcome.Unsettled),8:P0} {Median(human),7:F1}s | {Rate(auto, r => r.Won),13:P0} {Median(auto),8:F1}s"));
+            output.WriteLine(string.Create(c, $"{level,5} {Game.Match.MatchLevelTable.GoalsNeeded(level),5} | {Rate(human, r => r.Won),8:P0} {Rate(human, r => r.Outcome == MatchOutcome.Struck),7:P0} {Rate(human, r => r.Outcome is MatchOutcome.TimedOut or MatchOutcome.Unsettled),8:P0} {Median(human),7:F1}s | {Rate(auto, r => r.Won),13:P0} {Rate(auto, r => r.Outcome == MatchOutcome.Struck),7:P0} {Rate(auto, r => r.Outcome is MatchOutcome.TimedOut or MatchOutcome.Unsettled),8:P0} {Median(auto),8:F1}s"));
         }
 
         if (options.Bonus)

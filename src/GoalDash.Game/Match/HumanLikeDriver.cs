@@ -8,7 +8,7 @@ namespace GoalDash.Game.Match;
 /// <summary>
 /// Plays matches as a person at a keyboard would: the autopilot's judgement of where to drive, with a
 /// person's limits. It sees the game a reaction time late (and guesses only part of that ahead), holds
-/// keys rather than turning a wheel, wavers on the wheel and the pedal, aims at a spot in the goal
+/// keys rather than turning a wheel (through the keyboard's steering ramp), wavers on the wheel and the pedal, aims at a spot in the goal
 /// that is not quite the middle, and presses the set-ball button a little early or late. Every draw
 /// comes from its own seed, so a run can be played again exactly.
 /// </summary>
@@ -33,6 +33,9 @@ public sealed class HumanLikeDriver : Component
     private const float ChargeWidening = 0.15f;
     private const float ChargeHeading = 45f;
 
+    // Sideways distance from the shot's line to a van's centre at the near end of its leg, at most, units.
+    private const float VanClearance = 5f;
+
     /// <summary>Seed of every draw this driver makes.</summary>
     public ulong seed = 1;
 
@@ -45,7 +48,7 @@ public sealed class HumanLikeDriver : Component
     public float anticipation = 0.75f;
 
     /// <summary>Spread of the wavering on the wheel and on the pedal, in wheel and pedal units.</summary>
-    public float steerNoise = 0.1f;
+    public float steerNoise = 0.12f;
 
     public float throttleNoise = 0.15f;
 
@@ -66,10 +69,19 @@ public sealed class HumanLikeDriver : Component
     /// <summary>The same for the pedals.</summary>
     public float pedalPress = 0.3f;
 
-    /// <summary>Seconds the player looks at the swinging ball before the first press of an attempt.</summary>
-    public float settleSeconds = 1f;
+    /// <summary>Spread of the driver's guess of when a van will be out of the way, seconds.</summary>
+    public float vanTimingError = 0.4f;
+
+    /// <summary>Longest the driver waits for the vans before going anyway, seconds.</summary>
+    public float longestVanWait = 6f;
+
+    /// <summary>Shortest and longest time the player watches the swinging ball before pressing, seconds; each attempt draws one.</summary>
+    public float settleMin = 0.8f;
+
+    public float settleMax = 4f;
 
     private readonly AutopilotSteering steering = new();
+    private readonly List<CarAI> vans = new(4);
     private readonly ReactionDelayLine hands = new();
     private GameRandom? draws;
     private InputSource? source;
@@ -79,6 +91,10 @@ public sealed class HumanLikeDriver : Component
     private float aimOffset;
     private float setBallLead;
     private float attemptSeconds;
+    private float settleSeconds;
+    private float vanLead;
+    private float vanWait;
+    private bool going;
     private DrivingKeys wanted;
     private DrivingKeys held;
 
@@ -109,7 +125,7 @@ public sealed class HumanLikeDriver : Component
 
     protected override void Awake()
     {
-        source = World.Input.CreateSource("human-like driver");
+        source = World.Input.CreateSource("human-like driver").DriveWithKeys();
         steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
         steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
     }
@@ -148,6 +164,18 @@ public sealed class HumanLikeDriver : Component
         {
             Idle();
             return;
+        }
+
+        if (!match.timeON && !match.isTimerMode && !going)
+        {
+            // Before the first touch the clock stands still: wait for the vans to get out of the way.
+            going = VansClear(ball.Transform.Position) || vanWait > longestVanWait;
+            vanWait += dt;
+            if (!going)
+            {
+                Hold(hands.Step(dt, DrivingKeys.None));
+                return;
+            }
         }
 
         Waver(dt);
@@ -218,6 +246,51 @@ public sealed class HumanLikeDriver : Component
         boost = speed < steering.StrikeSpeed - 3f && MathF.Abs(error) < AutopilotSteering.BoostAlignment * 1.5f;
     }
 
+    /// <summary>
+    /// True when, as the driver judges it, every van patrolling across the shot is going away from its
+    /// line and has not gone far yet, so it will be clear while the ball goes by: the van's motion is
+    /// looked at this attempt's timing error ahead, and a van moves straight on in that guess.
+    /// </summary>
+    private bool VansClear(Vector3 ballPosition)
+    {
+        var aim = GamePlayLayout.GoalCentre + new Vector3(aimOffset, 0f, 0f) - ballPosition;
+        aim.Y = 0f;
+        var length = aim.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        aim /= length;
+        var across = new Vector3(aim.Z, 0f, -aim.X);
+        foreach (var van in vans)
+        {
+            if (!van.GameObject.IsAlive || !van.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var direction = van.isForward ? 1f : van.isBackward ? -1f : 0f;
+            var velocity = van.Transform.Forward * (direction * van.carSpeed);
+            var where = van.Transform.Position + (velocity * vanLead) - ballPosition;
+            var along = Vector3.Dot(where, aim);
+            if (along < 0f || along > length + GamePlayLayout.GoalDepth)
+            {
+                continue;
+            }
+
+            var aside = Vector3.Dot(where, across);
+            var leaving = aside * Vector3.Dot(velocity, across) > 0f;
+            var leg = van.carSpeed * van.timeToChange;
+            if (!leaving || MathF.Abs(aside) > (leg * 0.5f) + VanClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Turns the wheel and pedal wanted into keys, with a little stickiness: a key once down stays down a while.</summary>
     private DrivingKeys Keys(float wheel, float pedal, bool boost)
     {
@@ -270,6 +343,10 @@ public sealed class HumanLikeDriver : Component
         steerWaver = steerNoise * Gaussian();
         pedalWaver = 0f;
         attemptSeconds = 0f;
+        settleSeconds = Draws.Range(settleMin, settleMax);
+        vanLead = vanTimingError * Gaussian();
+        vanWait = 0f;
+        going = false;
         wanted = DrivingKeys.None;
         lastBallZ = float.NaN;
     }
@@ -329,6 +406,8 @@ public sealed class HumanLikeDriver : Component
         nitro = null;
         NewAttempt();
         setBallButton = match?.setBallCanvas?.GetComponentInChildren<Button>(includeInactive: true);
+        vans.Clear();
+        World.FindObjectsOfType(vans);
         if (match != null)
         {
             foreach (var candidate in match.cars)
@@ -425,16 +504,15 @@ public sealed class HumanLikeDriver : Component
         return z >= b.clampMin && z <= b.clampMax ? z : middle;
     }
 
-    /// <summary>Puts the hands on the keys: the pedals and the wheel all or nothing, as a keyboard gives them.</summary>
+    /// <summary>Puts the hands on the keys; the keyboard's ramp turns them into wheel and pedal, as for a player.</summary>
     private void Hold(DrivingKeys keys)
     {
         held = keys;
-        var vertical = ((keys & DrivingKeys.Up) != 0 ? 1f : 0f) - ((keys & DrivingKeys.Down) != 0 ? 1f : 0f);
-        var horizontal = ((keys & DrivingKeys.Right) != 0 ? 1f : 0f) - ((keys & DrivingKeys.Left) != 0 ? 1f : 0f);
-        source!.SetAxis(InputSystem.Vertical, vertical);
-        source.SetAxis(InputSystem.Horizontal, horizontal);
-        var boostKey = nitro?.key ?? KeyCode.N;
-        source.SetKey(boostKey, (keys & DrivingKeys.Boost) != 0);
+        source!.SetKey(KeyCode.UpArrow, (keys & DrivingKeys.Up) != 0);
+        source.SetKey(KeyCode.DownArrow, (keys & DrivingKeys.Down) != 0);
+        source.SetKey(KeyCode.LeftArrow, (keys & DrivingKeys.Left) != 0);
+        source.SetKey(KeyCode.RightArrow, (keys & DrivingKeys.Right) != 0);
+        source.SetKey(nitro?.key ?? KeyCode.N, (keys & DrivingKeys.Boost) != 0);
     }
 
     private void Idle()

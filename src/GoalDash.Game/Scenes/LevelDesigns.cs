@@ -13,26 +13,39 @@ public static class LevelDesigns
 {
     public const int Count = 20;
 
-    /// <summary>Ball distance from the goal line at level 1 and at level 20, units.</summary>
+    /// <summary>Ball distance from the goal line at the easiest layout and at the hardest, units.</summary>
     public const float NearDistance = 14f;
-    public const float FarDistance = 31f;
+    public const float FarDistance = 23f;
 
-    /// <summary>Sideways offset of the ball at level 20, units.</summary>
-    public const float FarOffset = 12f;
+    /// <summary>Sideways offset of the ball in the hardest layout, units.</summary>
+    public const float FarOffset = 7f;
 
-    /// <summary>Half the swing line at level 1 and at level 20, units.</summary>
+    /// <summary>Half the swing line in the easiest layout and in the hardest, units.</summary>
     public const float ShortSwing = 1.5f;
-    public const float LongSwing = 4f;
+    public const float LongSwing = 3.5f;
 
-    /// <summary>Distance from the car's start to the ball at level 1 and at level 20, units.</summary>
+    /// <summary>Distance from the car's start to the ball in the easiest layout and in the hardest, units.</summary>
     public const float ShortRunUp = GamePlayLayout.CarRunUp;
-    public const float LongRunUp = 20f;
+    public const float LongRunUp = 18f;
 
-    /// <summary>Angle between the car's start and the line of the shot, seen from the ball, at level 20, degrees.</summary>
-    public const float FarStartAngle = 12f;
+    /// <summary>Angle between the car's start and the line of the shot, seen from the ball, in the hardest layout, degrees.</summary>
+    public const float FarStartAngle = 4f;
+
+    /// <summary>
+    /// How hard each level's layout is, 0 to 1. A level that needs more goals needs each of them to be
+    /// easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets harder.
+    /// </summary>
+    private static readonly float[] Hardness = [0f, 0.3f, 0.55f, 0.75f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f];
+
+    /// <summary>
+    /// Gap from the nose of the first van at the near end of its leg to the line of the shot, per level, units
+    /// (level 1 has no van): a little over the ball's radius, so a straight shot passes and one a little
+    /// off line is blocked or deflected while the van is at that end of its leg.
+    /// </summary>
+    private static readonly float[] FirstVanGaps = [0f, 2.8f, 2.4f, 2f, 1.8f, 2.2f, 2f, 1.8f, 1.7f, 1.6f, 2f, 1.8f, 1.7f, 1.6f, 1.5f, 1.8f, 1.7f, 1.6f, 1.5f, 1.4f];
 
     /// <summary>The level from which a second van patrols nearer the goal.</summary>
-    public const int SecondVanLevel = 10;
+    public const int SecondVanLevel = 16;
 
     /// <summary>Length of a van's leg, units: its speed times the seconds between reversals.</summary>
     public const float VanLeg = ObstaclesBuilder.ObstacleSpeed * ObstaclesBuilder.ObstacleLegSeconds;
@@ -44,12 +57,9 @@ public static class LevelDesigns
     private const float FirstVanCrossing = 0.55f;
     private const float SecondVanCrossing = 0.85f;
 
-    // Gap from the nose of a van at the near end of its leg to the line of the shot, units, at the
-    // first level with that van and at level 20: below the ball's radius a straight shot can be blocked.
-    private const float FirstVanGapEarly = 2.6f;
-    private const float FirstVanGapLate = -0.2f;
-    private const float SecondVanGapEarly = 2.8f;
-    private const float SecondVanGapLate = 0.4f;
+    // The second van's gap at level 16 and at level 20, units.
+    private const float SecondVanGapEarly = 3f;
+    private const float SecondVanGapLate = 2.4f;
 
     // Coins: one on the line just short of the first van's lane, one beside the line, one by a post.
     private const float CoinAside = 2.6f;
@@ -74,7 +84,7 @@ public static class LevelDesigns
 
     private static LevelDesign Design(int level)
     {
-        var t = (level - 1) / (float)(Count - 1);
+        var t = Hardness[level - 1];
         var side = level % 2 == 0 ? -1f : 1f;
         var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
         var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
@@ -97,17 +107,15 @@ public static class LevelDesigns
         var heading = MathF.Atan2(facing.X, facing.Z) * MathUtil.Rad2Deg;
 
         var vans = new List<VanLane>();
-        var vanSide = level % 3 == 0 ? side : -side;
+        var vanSide = -side;
         if (level >= ObstaclesBuilder.FirstObstacleLevel)
         {
-            var k = (level - ObstaclesBuilder.FirstObstacleLevel) / (float)(Count - ObstaclesBuilder.FirstObstacleLevel);
-            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, MathUtil.Lerp(FirstVanGapEarly, FirstVanGapLate, k), startTowards: true));
+            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, FirstVanGaps[level - 1], startTowards: true));
         }
 
         if (level >= SecondVanLevel)
         {
-            var k = (level - SecondVanLevel) / (float)(Count - SecondVanLevel);
-            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, k), startTowards: false));
+            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, (level - SecondVanLevel) / (float)(Count - SecondVanLevel)), startTowards: false));
         }
 
         var coins = new List<Vector3>
