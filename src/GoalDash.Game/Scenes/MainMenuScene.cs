@@ -74,6 +74,11 @@ public static class MainMenuScene
         shop.leftParticle = stage.LeftParticle;
         shop.rightParticle = stage.RightParticle;
         shop.coin = stage.Coin;
+
+        var hover = world.CreateObject("Hover Tick").AddComponent<HoverTick>();
+        hover.tick = MatchFeedbackBuilder.Source(world, hover.GameObject, "Hover Tick Sound", AssetNames.Sounds.HoverTick, 0.03f, loop: false);
+        hover.tick.Volume = 0.5f;
+        hover.click = settings.buttonSound;
     }
 
     private const float ClickSeconds = 0.08f;
