@@ -217,7 +217,7 @@ public sealed class MatchFeedback : Component
 
     private void FindCar()
     {
-        if (car != null && car.IsActiveAndEnabled)
+        if (car != null && car.GameObject.ActiveInHierarchy)
         {
             return;
         }
