@@ -99,9 +99,10 @@ public sealed class MatchFeedback : Component
         ballHit.Play();
 
         impactSparks.Transform.Position = collision.Point;
-        impactSparks.Burst = 6 + (int)(42f * strength);
-        impactSparks.StartSpeed = 4f + (11f * strength);
-        impactSparks.StartSize = 0.14f + (0.22f * strength);
+        impactSparks.Burst = 6 + (int)(50f * strength);
+        impactSparks.StartSpeed = 4f + (12f * strength);
+        impactSparks.StartSize = 0.16f + (0.4f * strength);
+        impactSparks.StartLifetime = 0.3f + (0.3f * strength);
         impactSparks.SpreadDegrees = strength >= StrongestHit ? 180f : 70f;
         impactSparks.Play();
 

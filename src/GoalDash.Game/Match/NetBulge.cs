@@ -22,7 +22,7 @@ public sealed class NetBulge : Component
     public Collider[] panels = [];
 
     /// <summary>Deepest swell, units.</summary>
-    public float maxDepth = 1.3f;
+    public float maxDepth = 1.6f;
 
     /// <summary>Width of the swell, units.</summary>
     public float width = 3.2f;

@@ -4,32 +4,44 @@ using GoalDash.Engine;
 namespace GoalDash.Game.Scenes;
 
 /// <summary>
-/// The parts of a van blast that play with its fireball whenever it is shown: a white flash, a shock ring
+/// The parts of a van blast that play with its fireball whenever it is shown: a white flash, a rolling fireball, a shock ring
 /// racing out along the ground, tumbling debris in the van's paint and a column of dark smoke.
 /// </summary>
 public static class BlastEffects
 {
     public const string FlashName = "Blast flash";
+    public const string FireballName = "Blast fireball";
     public const string RingName = "Blast shock ring";
     public const string DebrisName = "Blast debris";
     public const string SmokeName = "Blast smoke";
 
     public static void AddTo(World world, GameObject blast, Color paint)
     {
-        var flash = Burst(world, blast, FlashName, 3);
-        flash.StartLifetime = 0.16f;
+        var flash = Burst(world, blast, FlashName, 4);
+        flash.StartLifetime = 0.22f;
         flash.StartSpeed = 0.5f;
-        flash.StartSize = 7f;
-        flash.EndSize = 11f;
+        flash.StartSize = 11f;
+        flash.EndSize = 16f;
         flash.SpreadDegrees = 180f;
         flash.StartColor = new Color(1f, 0.9f, 0.55f);
         flash.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
 
+        var fireball = Burst(world, blast, FireballName, 18);
+        fireball.StartLifetime = 0.7f;
+        fireball.StartSpeed = 5f;
+        fireball.StartSize = 2.6f;
+        fireball.EndSize = 5.5f;
+        fireball.SpreadDegrees = 70f;
+        fireball.Acceleration = new Vector3(0f, 3f, 0f);
+        fireball.StartColor = new Color(1f, 0.55f, 0.12f);
+        fireball.EndColor = new Color(0.6f, 0.12f, 0.02f, 0f);
+        fireball.MaxParticles = 24;
+
         // Particles leave round the object's +Y; at 90 degrees from it they run flat along the ground.
         var ring = Burst(world, blast, RingName, 56);
         ring.StartLifetime = 0.38f;
-        ring.StartSpeed = 17f;
-        ring.StartSize = 1.3f;
+        ring.StartSpeed = 22f;
+        ring.StartSize = 1.8f;
         ring.EndSize = 0.4f;
         ring.SpreadDegrees = 90f;
         ring.SpreadMinDegrees = 90f;

@@ -74,6 +74,7 @@ public static class MainMenuScene
         shop.leftParticle = stage.LeftParticle;
         shop.rightParticle = stage.RightParticle;
         shop.coin = stage.Coin;
+        ShopEffectsBuilder.Build(world, stage, shop);
 
         var hover = world.CreateObject("Hover Tick").AddComponent<HoverTick>();
         hover.tick = MatchFeedbackBuilder.Source(world, hover.GameObject, "Hover Tick Sound", AssetNames.Sounds.HoverTick, 0.03f, loop: false);

@@ -136,7 +136,7 @@ public static class MatchFeedbackBuilder
         var bulge = world.CreateObject("Net bulge", goal);
         var renderer = bulge.AddComponent<MeshRenderer>();
         renderer.Mesh = AssetNames.Meshes.Sphere;
-        renderer.Material = new Material("net bulge", material.Color, material.Texture) { MainTextureScale = new Vector2(4f, 2f), Gloss = material.Gloss };
+        renderer.Material = new Material("net bulge", material.Color, material.Texture) { MainTextureScale = new Vector2(10f, 5f), Gloss = material.Gloss };
         bulge.SetActive(false);
         var net = goal.AddComponent<NetBulge>();
         net.bulge = bulge;
