@@ -89,7 +89,7 @@ public static class FeedbackShots
             var car = gm.cars[0].AddComponent<Pusher>();
             car.speed = 27f;
             Until(world, () => feedback.HitCount > 0, 600);
-            Frames(world, 1);
+            Frames(world, 4);
             Console.WriteLine($"hard hit: strength {feedback.LastHitStrength:0.00}, hold {Camera.Main(world)?.HoldFrames}");
             Save(world, "hard-hit.png");
         }

@@ -49,6 +49,9 @@ public sealed class MatchFeedback : Component
     /// <summary>Sparks thrown at the point of each hit, more and faster the harder it is.</summary>
     public ParticleSystem impactSparks = null!;
 
+    /// <summary>A bright burst of light at the point of a hard hit.</summary>
+    public ParticleSystem impactFlash = null!;
+
     /// <summary>Share of the camera shake that is shown: 1 full, 0 none. The reduced-shake setting sets it.</summary>
     public float shakeScale = 1f;
 
@@ -108,6 +111,10 @@ public sealed class MatchFeedback : Component
 
         if (strength >= HardHit)
         {
+            impactFlash.Transform.Position = collision.Point;
+            impactFlash.StartSize = 2f + (3f * strength);
+            impactFlash.EndSize = impactFlash.StartSize * 1.6f;
+            impactFlash.Play();
             AddShake(0.35f + (0.5f * (strength - HardHit) / (1f - HardHit)));
         }
 

@@ -28,6 +28,7 @@ public static class MatchFeedbackBuilder
         feedback.coinChime = Source(world, root, "Coin chime", AssetNames.Sounds.Coin, 0.6f, loop: false);
         feedback.missileHiss = Source(world, root, "Missile hiss", AssetNames.Sounds.MissileHiss, 0.9f, loop: true);
         feedback.impactSparks = ImpactSparks(world, root);
+        feedback.impactFlash = ImpactFlash(world, root);
 
         var effects = new List<AudioSource>();
         AddBlasts(world, gm, effects);
@@ -79,6 +80,23 @@ public static class MatchFeedbackBuilder
         sparks.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         sparks.MaxParticles = 64;
         return sparks;
+    }
+
+    private static ParticleSystem ImpactFlash(World world, GameObject parent)
+    {
+        var flash = world.CreateObject("Impact flash", parent).AddComponent<ParticleSystem>();
+        flash.PlayOnEnable = false;
+        flash.Looping = false;
+        flash.Duration = 0.05f;
+        flash.EmissionRate = 0f;
+        flash.Burst = 2;
+        flash.StartLifetime = 0.14f;
+        flash.StartSpeed = 0.2f;
+        flash.SpreadDegrees = 180f;
+        flash.StartColor = new Color(1f, 0.95f, 0.6f);
+        flash.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        flash.MaxParticles = 4;
+        return flash;
     }
 
     /// <summary>Every van's blast gets its flash, debris, smoke and ring, and its boom; they play whenever the blast is shown.</summary>
