@@ -161,6 +161,24 @@ public class FeedbackSoundTests
     }
 
     [Fact]
+    public void TyresSquealOnceThroughAHardTurnAtSpeedAndFallQuietOnTheStraight()
+    {
+        using var m = new MatchSession();
+        m.Start(MatchMode.Timer);
+        var feedback = m.Harness.Find<MatchFeedback>();
+        m.Harness.Input.SetAxis(InputSystem.Vertical, 1f);
+        m.Harness.RunFor(2);
+        Assert.False(feedback.tyreSqueal.IsPlaying);
+
+        m.Harness.Input.SetAxis(InputSystem.Horizontal, 1f);
+        Assert.True(m.Harness.RunUntil(() => feedback.tyreSqueal.IsPlaying, 1.5), "no squeal in the turn");
+        m.Harness.Input.SetAxis(InputSystem.Horizontal, 0f);
+        m.Harness.Input.SetAxis(InputSystem.Vertical, 0f);
+        Assert.True(m.Harness.RunUntil(() => !feedback.tyreSqueal.IsPlaying, 3), "the squeal went on");
+        Assert.Equal(1, Recorder(m).CountPlays(AssetNames.Sounds.TyreSqueal));
+    }
+
+    [Fact]
     public void ACarDroppedFromHeightThudsOnceWhenItLands()
     {
         using var m = new MatchSession();
