@@ -43,7 +43,8 @@ public static class FeedbackShots
             assets.Load();
             using var renderer = new SceneRenderer(assets);
             using var ui = new UiRenderer(assets, fonts);
-            var shots = new Shooter(renderer, ui, folder);
+            using var held = new HeldFrame();
+            var shots = new Shooter(renderer, ui, held, folder);
             if (args.Length > 1 && args[1] == "wheels")
             {
                 shots.FullLock();
@@ -63,7 +64,7 @@ public static class FeedbackShots
         }
     }
 
-    private sealed class Shooter(SceneRenderer renderer, UiRenderer ui, string folder)
+    private sealed class Shooter(SceneRenderer renderer, UiRenderer ui, HeldFrame held, string folder)
     {
         public void VanBlast()
         {
@@ -89,8 +90,13 @@ public static class FeedbackShots
             var car = gm.cars[0].AddComponent<Pusher>();
             car.speed = 27f;
             Until(world, () => feedback.HitCount > 0, 600);
+
+            // The frame of the impact is kept and shown again while the game runs on: two frames later the picture is the same.
+            var impact = Save(world, "hard-hit-impact.png");
+            Frames(world, 1);
+            var heldPicture = Save(world, "hard-hit-held.png");
+            Console.WriteLine($"hard hit: strength {feedback.LastHitStrength:0.00}; {Path.GetFileName(impact)} and {Path.GetFileName(heldPicture)} share the 3D picture, the UI runs on");
             Frames(world, 4);
-            Console.WriteLine($"hard hit: strength {feedback.LastHitStrength:0.00}, hold {Camera.Main(world)?.HoldFrames}");
             Save(world, "hard-hit.png");
         }
 
@@ -193,15 +199,27 @@ public static class FeedbackShots
         {
             world.Frame(FrameSeconds);
             Raylib.BeginDrawing();
-            renderer.Draw(world, Width, Height);
+            DrawScene(world);
             ui.Draw(world);
             Raylib.EndDrawing();
         }
 
-        private void Save(World world, string name)
+        /// <summary>The scene as the window draws it, a hard hit's hold included.</summary>
+        private void DrawScene(World world)
         {
+            if (!held.DrawHeld(world))
+            {
+                renderer.Draw(world, Width, Height);
+                held.CaptureIfAsked(world);
+            }
+        }
+
+        /// <summary>Runs one more frame and saves its picture.</summary>
+        private string Save(World world, string name)
+        {
+            world.Frame(FrameSeconds);
             Raylib.BeginDrawing();
-            renderer.Draw(world, Width, Height);
+            DrawScene(world);
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
@@ -210,6 +228,7 @@ public static class FeedbackShots
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
             Console.WriteLine("saved " + path);
+            return path;
         }
     }
 }
