@@ -12,6 +12,16 @@ public static class Program
             return Render.RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "feedback-audio")
+        {
+            return Render.FeedbackAudioCheck.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "feedback-shots")
+        {
+            return Render.FeedbackShots.Run(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

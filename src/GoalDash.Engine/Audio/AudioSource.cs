@@ -9,6 +9,8 @@ public sealed class AudioSource : Component
     private double startedAt;
     private double pausedAt;
     private bool playing;
+    private float volume = 1f;
+    private float pitch = 1f;
 
     public AudioClip? Clip { get; set; }
 
@@ -16,7 +18,37 @@ public sealed class AudioSource : Component
 
     public bool PlayOnEnable { get; set; }
 
-    public float Volume { get; set; } = 1f;
+    /// <summary>Loudness 0..1; a change reaches a playing source at once (the engine note follows the car this way).</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            if (value == volume)
+            {
+                return;
+            }
+
+            volume = value;
+            RefreshIfPlaying();
+        }
+    }
+
+    /// <summary>Playback rate: 1 is the clip as made, 2 an octave up; a change reaches a playing source at once.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            if (value == pitch)
+            {
+                return;
+            }
+
+            pitch = value;
+            RefreshIfPlaying();
+        }
+    }
 
     /// <summary>Playing: started, not stopped, and (unless looping) not past the clip's length in real time.</summary>
     public bool IsPlaying => playing && (Loop || Clip == null || (IsPaused ? pausedAt : World.Time.UnscaledTime) - startedAt < Clip.LengthSeconds);
@@ -77,6 +109,14 @@ public sealed class AudioSource : Component
         playing = false;
         IsPaused = false;
         World.Audio.Stop(this);
+    }
+
+    private void RefreshIfPlaying()
+    {
+        if (playing && !IsDestroyed)
+        {
+            World.Audio.Refresh(this);
+        }
     }
 
     protected internal override void OnEnable()

@@ -7,7 +7,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int CountPlays(string clipName) => Events.Count(e => e.Started && e.Clip == clipName);
 
-    public void Play(AudioSource source) => Events.Add(new AudioEvent(source.GameObject.Name, source.Clip?.Name ?? "", true));
+    public void Play(AudioSource source) => Events.Add(new AudioEvent(source.GameObject.Name, source.Clip?.Name ?? "", true, source.Volume, source.Pitch));
 
     public void Stop(AudioSource source) => Events.Add(new AudioEvent(source.GameObject.Name, source.Clip?.Name ?? "", false));
 

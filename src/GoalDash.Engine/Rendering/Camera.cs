@@ -19,6 +19,12 @@ public sealed class Camera : Component
     /// <summary>Offset added to the view by a shake (vibration) this frame; the desktop sets it.</summary>
     public Vector3 ShakeOffset { get; set; }
 
+    /// <summary>Offset added to the view by the game's own feedback (blasts, hard hits); drawing only.</summary>
+    public Vector3 FeedbackShake { get; set; }
+
+    /// <summary>Frames for which the drawn scene holds still (a hard hit's freeze) while the game runs on; the desktop counts them down.</summary>
+    public int HoldFrames { get; set; }
+
     /// <summary>The camera that draws the scene now: active, enabled, highest depth, first created on ties.</summary>
     public static Camera? Main(World world)
     {

@@ -46,6 +46,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Random spread of the emission direction around the object's +Y, in degrees (180 = every way).</summary>
     public float SpreadDegrees { get; set; } = 25f;
 
+    /// <summary>Smallest angle from +Y a particle leaves at, in degrees: equal to <see cref="SpreadDegrees"/> at 90 it makes a flat ring (a shock wave).</summary>
+    public float SpreadMinDegrees { get; set; }
+
     /// <summary>Acceleration in world units per second squared (gravity for confetti, lift for flames).</summary>
     public Vector3 Acceleration { get; set; }
 
@@ -181,7 +184,7 @@ public sealed class ParticleSystem : Component
         // Effects draw from their own source so that showing one never shifts the game's random numbers.
         rnd ??= new GameRandom(World.Seed ^ ((ulong)CreationIndex * 0x9E3779B97F4A7C15UL));
         var spread = SpreadDegrees * MathUtil.Deg2Rad;
-        var theta = rnd.Range(0f, spread);
+        var theta = rnd.Range(MathF.Min(SpreadMinDegrees * MathUtil.Deg2Rad, spread), spread);
         var phi = rnd.Range(0f, MathF.PI * 2f);
         var localDir = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
         var color = StartColor;

@@ -137,5 +137,13 @@ public static class AssetNames
         public const string Engine = "engine";
         public const string MenuMusic = "music_menu";
         public const string MatchMusic = "music_match";
+        public const string BoostRoar = "boost_roar";
+        public const string TyreSqueal = "tyre_squeal";
+        public const string Landing = "landing";
+        public const string NetSwish = "net_swish";
+        public const string MissileWhoosh = "missile_whoosh";
+        public const string MissileHiss = "missile_hiss";
+        public const string Blast = "blast";
+        public const string HoverTick = "hover_tick";
     }
 }

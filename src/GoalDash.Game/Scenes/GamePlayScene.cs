@@ -26,6 +26,7 @@ public static class GamePlayScene
         ObstaclesBuilder.Build(world, gm);
         GamePlayPanelsBuilder.Build(world, gm);
         SaveWarningBanner.Build(world);
+        MatchFeedbackBuilder.Build(world, gm);
 
         // The shortcuts press the very buttons the HUD and the pause card show.
         var hotkeys = gm.GameObject.AddComponent<MatchHotkeys>();

@@ -78,6 +78,12 @@ public static class MainMenuScene
         shop.coin = stage.Coin;
         MenuKeyRoutesBuilder.Build(world, menuObj, menu, levels, garage, shop, settingsPanel);
         BuyDialogDetailsBuilder.Build(world, garage, shop);
+        ShopEffectsBuilder.Build(world, stage, shop);
+
+        var hover = world.CreateObject("Hover Tick").AddComponent<HoverTick>();
+        hover.tick = MatchFeedbackBuilder.Source(world, hover.GameObject, "Hover Tick Sound", AssetNames.Sounds.HoverTick, loop: false);
+        hover.tick.Volume = 0.5f;
+        hover.click = settings.buttonSound;
     }
 
     private static AudioSource Sound(World world, string name, string clip, bool music)

@@ -17,8 +17,16 @@ public static class SoundClips
         [AssetNames.Sounds.Hit] = 0.25f,
         [AssetNames.Sounds.Explosion] = 1.8f,
         [AssetNames.Sounds.Boost] = 0.9f,
-        [AssetNames.Sounds.Coin] = 0.35f,
+        [AssetNames.Sounds.Coin] = 0.6f,
         [AssetNames.Sounds.Engine] = 1f,
+        [AssetNames.Sounds.BoostRoar] = 1.2f,
+        [AssetNames.Sounds.TyreSqueal] = 1f,
+        [AssetNames.Sounds.Landing] = 0.35f,
+        [AssetNames.Sounds.NetSwish] = 0.6f,
+        [AssetNames.Sounds.MissileWhoosh] = 0.9f,
+        [AssetNames.Sounds.MissileHiss] = 1f,
+        [AssetNames.Sounds.Blast] = 2.4f,
+        [AssetNames.Sounds.HoverTick] = 0.025f,
 
         // Eight bars: at 96 beats a minute for the menu, at 128 in the match.
         [AssetNames.Sounds.MenuMusic] = 20f,

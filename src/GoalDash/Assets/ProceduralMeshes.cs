@@ -401,24 +401,37 @@ internal static class ProceduralMeshes
 
     private static MeshData Wheel()
     {
+        // Seen from the side, outwards: a black tyre wall, a bright rim ring, a dark dish with six spokes, a hub cap.
         const float radius = 0.45f;
         const float width = 0.35f;
         var b = new MeshBuilder(2);
         var toX = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
         b.Place(toX);
         b.Slot(0);
-        b.Cylinder(Vector3.Zero, radius, width, 28, caps: false);
-        b.Cylinder(Vector3.Zero, radius * 0.92f, width * 1.04f, 28, caps: false);
+        b.Cylinder(Vector3.Zero, radius, width, 32, caps: false);
+        b.Cylinder(Vector3.Zero, radius * 0.96f, width * 1.08f, 32, caps: false);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var up = new Vector3(0, side, 0);
+            b.Disc(new Vector3(0, side * width * 0.54f, 0), radius * 0.96f, 32, up);
+            b.Disc(new Vector3(0, side * width * 0.56f, 0), radius * 0.52f, 24, up);
+        }
+
         b.Slot(1);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Disc(new Vector3(0, side * width * 0.5f, 0), radius * 0.92f, 28, new Vector3(0, side, 0));
-            b.Cylinder(new Vector3(0, side * width * 0.55f, 0), radius * 0.22f, 0.06f, 12);
-            for (var s = 0; s < 5; s++)
+            var up = new Vector3(0, side, 0);
+            b.Disc(new Vector3(0, side * width * 0.55f, 0), radius * 0.64f, 28, up);
+            b.Cylinder(new Vector3(0, side * width * 0.56f, 0), radius * 0.64f, 0.03f, 28, caps: false);
+            b.Cylinder(new Vector3(0, side * width * 0.58f, 0), radius * 0.17f, 0.05f, 12);
+        }
+
+        for (var k = 0; k < 3; k++)
+        {
+            b.Place(Matrix4x4.CreateRotationY(k * MathF.PI / 3f) * toX);
+            foreach (var side in new[] { -1f, 1f })
             {
-                var a = s / 5f * MathF.Tau;
-                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                b.Box(new Vector3(0, side * width * 0.53f, 0) + (dir * radius * 0.45f), new Vector3(0.08f + MathF.Abs(dir.X * 0.28f), 0.04f, 0.08f + MathF.Abs(dir.Z * 0.28f)));
+                b.Box(new Vector3(0, side * width * 0.57f, 0), new Vector3(radius * 1.04f, 0.025f, 0.075f));
             }
         }
 

@@ -17,10 +17,18 @@ internal static class SoundSynth
         [AssetNames.Sounds.Hit] = Hit,
         [AssetNames.Sounds.Explosion] = Explosion,
         [AssetNames.Sounds.Boost] = Boost,
-        [AssetNames.Sounds.Coin] = Coin,
-        [AssetNames.Sounds.Engine] = Engine,
+        [AssetNames.Sounds.Coin] = FeedbackSynth.CoinChime,
+        [AssetNames.Sounds.Engine] = FeedbackSynth.EngineNote,
         [AssetNames.Sounds.MenuMusic] = () => MusicSynth.Render(MusicSynth.Menu, SoundClips.Seconds[AssetNames.Sounds.MenuMusic]),
         [AssetNames.Sounds.MatchMusic] = () => MusicSynth.Render(MusicSynth.Match, SoundClips.Seconds[AssetNames.Sounds.MatchMusic]),
+        [AssetNames.Sounds.BoostRoar] = FeedbackSynth.BoostRoar,
+        [AssetNames.Sounds.TyreSqueal] = FeedbackSynth.TyreSqueal,
+        [AssetNames.Sounds.Landing] = FeedbackSynth.Thud,
+        [AssetNames.Sounds.NetSwish] = FeedbackSynth.NetSwish,
+        [AssetNames.Sounds.MissileWhoosh] = FeedbackSynth.MissileWhoosh,
+        [AssetNames.Sounds.MissileHiss] = FeedbackSynth.MissileHiss,
+        [AssetNames.Sounds.Blast] = FeedbackSynth.Blast,
+        [AssetNames.Sounds.HoverTick] = FeedbackSynth.Tick,
     };
 
     // The crowd is made this much longer, then its end is cross-faded into its start.
@@ -137,41 +145,6 @@ internal static class SoundSynth
         }
 
         LowPassNoise(s, 8, t => 0.3f, t => 0.5f * MathF.Exp(-t * 2f));
-        return s;
-    }
-
-    private static float[] Coin()
-    {
-        var s = Samples(AssetNames.Sounds.Coin);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Time(i);
-            var f = t < 0.08f ? 988f : 1319f;
-            var square = MathF.Sin(MathF.Tau * f * t) > 0 ? 0.3f : -0.3f;
-            s[i] = square * MathF.Exp(-MathF.Max(0f, t - 0.08f) * 9f);
-        }
-
-        return s;
-    }
-
-    private static float[] Engine()
-    {
-        // Whole cycles of every partial, so the loop point is seamless.
-        const float fundamental = 60f;
-        var s = Samples(AssetNames.Sounds.Engine);
-        for (var i = 0; i < s.Length; i++)
-        {
-            var t = Time(i);
-            var v = 0f;
-            for (var h = 1; h <= 6; h++)
-            {
-                v += MathF.Sin(MathF.Tau * fundamental * h * t) / h;
-            }
-
-            var throb = 0.75f + (0.25f * MathF.Sin(MathF.Tau * 15f * t));
-            s[i] = v * 0.3f * throb;
-        }
-
         return s;
     }
 

@@ -77,6 +77,7 @@ internal sealed class WindowedGame
         using var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
         var world = session.World;
         using var renderer = new SceneRenderer(assets);
+        using var held = new HeldFrame();
         using var ui = new UiRenderer(assets, fonts);
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
@@ -112,8 +113,13 @@ internal sealed class WindowedGame
                 overlay.Sample();
 
                 Raylib.BeginDrawing();
-                renderer.Draw(world, width, height);
-                zones.Draw(world, renderer.View);
+                if (!held.DrawHeld(world))
+                {
+                    renderer.Draw(world, width, height);
+                    zones.Draw(world, renderer.View);
+                    held.CaptureIfAsked(world);
+                }
+
                 ui.Draw(world);
                 footage.Draw(world);
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);

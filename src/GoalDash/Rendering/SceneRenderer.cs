@@ -85,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRay(SkyDome.Horizon(skyColour)));
 
         var pose = camera.Transform;
-        var eye = pose.Position + camera.ShakeOffset;
+        var eye = pose.Position + camera.ShakeOffset + camera.FeedbackShake;
         view = new Camera3D
         {
             Position = MeshUploader.Mirror(eye),

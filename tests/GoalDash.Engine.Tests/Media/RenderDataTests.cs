@@ -1,3 +1,4 @@
+using System.Numerics;
 using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Media;
@@ -77,6 +78,28 @@ public sealed class RenderDataTests : IDisposable
         rig.Host.RunFor(0.25);
 
         Assert.False(blast.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0f, 25f, 0f, 25f)]
+    [InlineData(90f, 90f, 90f, 90f)]
+    [InlineData(40f, 60f, 40f, 60f)]
+    public void ParticlesLeaveWithinTheirConeFromTheSmallestAngleToTheSpread(float min, float spread, float lowest, float highest)
+    {
+        var ring = MakeParticles();
+        ring.SpreadMinDegrees = min;
+        ring.SpreadDegrees = spread;
+        ring.Burst = 40;
+        ring.Play();
+
+        foreach (var p in ring.Particles)
+        {
+            if (p.Life > 0f)
+            {
+                var angle = MathF.Acos(Math.Clamp(Vector3.Normalize(p.Velocity).Y, -1f, 1f)) * MathUtil.Rad2Deg;
+                Assert.InRange(angle, lowest - 0.01f, highest + 0.01f);
+            }
+        }
     }
 
     [Fact]
