@@ -15,7 +15,7 @@ public class ProgramTests
         Assert.Contains("usage: GoalDash", stderr, StringComparison.Ordinal);
     }
 
-    // Each row: DISPLAY, WAYLAND_DISPLAY; none of them names a window system that answers.
+    // Each row: DISPLAY, WAYLAND_DISPLAY; none of them names an X server that answers, which the window needs.
     [Theory]
     [InlineData(null, null)]
     [InlineData(":4242", null)]
@@ -23,9 +23,15 @@ public class ProgramTests
     [InlineData("no such display", null)]
     [InlineData("", "wayland-none-here")]
     [InlineData(null, "/nonexistent/wayland-0")]
+    [InlineData(null, "wayland-live")]
     public void WithoutAReachableDisplayItSaysSoInOneLineAndFails(string? display, string? wayland)
     {
         using var profile = new TempFolder();
+
+        // "wayland-live" is a listening socket: a Wayland session without an X server for the window.
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(profile.Path, "wayland-live")));
+        socket.Listen();
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = profile.Path };
         var (code, _, stderr) = ProgramRunner.Run(environment, "--profile", profile.Path, "--frames", "5");
         Assert.Equal(3, code);

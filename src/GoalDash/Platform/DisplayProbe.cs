@@ -41,8 +41,12 @@ internal static partial class DisplayProbe
             return CanOpenX(x) ? null : $"the X display '{x}' cannot be reached (no server, or it refused us)";
         }
 
+        // The bundled window library draws through X only (it carries no Wayland client) and crashes when it
+        // starts without one, so a Wayland session needs its X server (XWayland) named in DISPLAY.
         var socket = WaylandSocketPath(wayland!, environment("XDG_RUNTIME_DIR"));
-        return socket != null && File.Exists(socket) ? null : $"the Wayland display '{wayland}' has no socket";
+        return socket != null && File.Exists(socket)
+            ? $"only the Wayland display '{wayland}' is set and the window needs X (set DISPLAY, for example to XWayland's)"
+            : $"the Wayland display '{wayland}' has no socket";
     }
 
     // A Wayland name is a socket in XDG_RUNTIME_DIR unless it is an absolute path.
