@@ -30,6 +30,7 @@ public sealed class UiSystem
     private long drawOrderFrame = -1;
     private Button? focused;
     private PointerDrag currentDrag;
+    private float userScale = 1f;
 
     // Made once: a lambda that captured the drag would allocate every frame of a drag.
     private readonly Action<Component> dragCall;
@@ -45,8 +46,15 @@ public sealed class UiSystem
 
     public float ScreenHeight { get; private set; } = ReferenceHeight;
 
-    /// <summary>Pixels per reference pixel: the layout fits the 1280x720 design into any window.</summary>
-    public float Scale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    /// <summary>The player's UI size on top of the fitted one (1 = the 1280x720 design fitted to the window).</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>Pixels per reference pixel: the layout fits the 1280x720 design into any window, times <see cref="UserScale"/>.</summary>
+    public float Scale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight) * userScale;
 
     public Vector2 PointerPosition { get; private set; }
 

@@ -85,6 +85,7 @@ public static class MainMenuScene
         source.Clip = new AudioClip(clip, seconds);
         source.Loop = music;
         source.PlayOnEnable = music;
+        source.Channel = music ? AudioChannel.Music : AudioChannel.Effects;
         return source;
     }
 }

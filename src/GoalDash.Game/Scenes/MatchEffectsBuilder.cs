@@ -121,6 +121,7 @@ public static class MatchEffectsBuilder
         gm.croudDisappoint = Source(world, audio, "Groan", AssetNames.Sounds.Groan, 2.5f, loop: false, playOnEnable: false);
         gm.bgMusic = Source(world, audio, "Match music", AssetNames.Sounds.MatchMusic, 64f, loop: true, playOnEnable: true);
         gm.bgMusic.Volume = 0.6f;
+        gm.bgMusic.Channel = AudioChannel.Music;
     }
 
     private static AudioSource Source(World world, GameObject parent, string name, string clip, float seconds, bool loop, bool playOnEnable)
