@@ -70,6 +70,14 @@ public sealed class PlayerOptions : Component
             : $"PRESS A GAMEPAD BUTTON FOR {ActionInfo.Title(action)} - ESC CANCELS";
     }
 
+    public void ClearMessage()
+    {
+        if (capture == null)
+        {
+            Message = "";
+        }
+    }
+
     public void CancelCapture()
     {
         if (capture != null)

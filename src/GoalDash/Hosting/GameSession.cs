@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game;
+using GoalDash.Game.Options;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Desktop.Hosting;
@@ -9,26 +10,34 @@ internal sealed class GameSession : IDisposable
 {
     private readonly FileLogSink? logFile;
     private readonly FileKeyValueStore? fileStore;
+    private readonly DesktopSettingsFile? settingsFile;
 
-    private GameSession(World world, FileLogSink? logFile, FileKeyValueStore? fileStore)
+    private GameSession(World world, FileLogSink? logFile, FileKeyValueStore? fileStore, DesktopSettingsFile? settingsFile, PlayerOptions options)
     {
         World = world;
         this.logFile = logFile;
         this.fileStore = fileStore;
+        this.settingsFile = settingsFile;
+        Options = options;
     }
 
     public World World { get; }
+
+    /// <summary>The desktop settings of this run, as settings.json had them.</summary>
+    public PlayerOptions Options { get; }
 
     public static GameSession Create(DesktopOptions options, GameLog log, IAudioBackend audio, IUrlLauncher? urls)
     {
         var folder = ProfileLocation.ResolveForProcess(options.ProfileDirectory);
         FileLogSink? logFile = null;
         FileKeyValueStore? store = null;
+        DesktopSettingsFile? settingsFile = null;
         try
         {
             logFile = new FileLogSink(folder);
             log.AddSink(logFile.Write);
             store = new FileKeyValueStore(folder, log);
+            settingsFile = new DesktopSettingsFile(folder, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,6 +54,15 @@ internal sealed class GameSession : IDisposable
             RethrowCallbackExceptions = false,
         });
 
+        // Before the first scene, so its volumes and bindings hold from the first frame.
+        var playerOptions = PlayerOptions.Ensure(world);
+        if (settingsFile != null)
+        {
+            playerOptions.Settings.CopyFrom(settingsFile.Load());
+            playerOptions.Persist = settingsFile.Save;
+        }
+
+        playerOptions.ApplyToWorld();
         ShowroomScene.Register(world);
         if (options.HasMatchSelection)
         {
@@ -58,12 +76,13 @@ internal sealed class GameSession : IDisposable
             GameApp.EnableAutopilot(world);
         }
 
-        return new GameSession(world, logFile, store);
+        return new GameSession(world, logFile, store, settingsFile, playerOptions);
     }
 
     public void Dispose()
     {
         World.Store.Flush();
+        settingsFile?.Flush();
         World.Dispose();
         fileStore?.Dispose();
         logFile?.Dispose();

@@ -28,6 +28,7 @@ internal sealed class WindowedGame
     private const float RumbleStrength = 0.6f;
 
     private float shakeLeft;
+    private WindowSettings? windowSettings;
     private int shakeTick;
 
     public static int Run(DesktopOptions options, GameLog log)
@@ -39,48 +40,54 @@ internal sealed class WindowedGame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Fps == 0 || options.FixedFrameSeconds == null)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
-            return DesktopHost.NoDisplayExitCode;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
+        // The session comes first: the saved window and frame settings decide how the window opens.
+        var audio = RaylibAudioBackend.TryCreate(log);
+        var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        var window = new WindowSettings(options, session.Options);
         try
         {
-            return new WindowedGame().Loop(options, log);
+            Raylib.SetConfigFlags(window.StartFlags());
+            Raylib.InitWindow(window.StartWidth, window.StartHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
+                return DesktopHost.NoDisplayExitCode;
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            window.ApplyAtStart();
+            try
+            {
+                return new WindowedGame().Loop(options, log, session, audio, window);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            session.Dispose();
+            audio?.Dispose();
         }
     }
 
-    private int Loop(DesktopOptions options, GameLog log)
+    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window)
     {
         var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
         fonts.Load();
         using var assets = new AssetLibrary(log, fonts);
         assets.Load();
-        var audio = RaylibAudioBackend.TryCreate(log);
-        using var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
         var world = session.World;
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
+        windowSettings = window;
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -101,10 +108,13 @@ internal sealed class WindowedGame
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
-                input.Poll(Raylib.IsWindowFocused());
+                var focused = Raylib.IsWindowFocused();
+                input.Poll(focused);
+                world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;
                 world.Frame(dt);
+                window.Update();
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
@@ -136,7 +146,6 @@ internal sealed class WindowedGame
         finally
         {
             world.Platform.Vibrated -= OnVibrated;
-            audio?.Dispose();
         }
 
         return 0;
@@ -181,7 +190,7 @@ internal sealed class WindowedGame
         }
 
         shakeLeft = MathF.Max(0f, shakeLeft - realDt);
-        var strength = ShakeAmplitude * (shakeLeft / ShakeSeconds);
+        var strength = ShakeAmplitude * (windowSettings?.ShakeShare ?? 1f) * (shakeLeft / ShakeSeconds);
         shakeTick++;
         var rnd = new Vector3(Assets.Noise.Hash(shakeTick, 1) - 0.5f, Assets.Noise.Hash(shakeTick, 2) - 0.5f, Assets.Noise.Hash(shakeTick, 3) - 0.5f);
         camera.ShakeOffset = rnd * 2f * strength;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using GoalDash.Engine;
+using GoalDash.Game.Options;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Input;
@@ -17,21 +18,15 @@ internal sealed class DesktopInput
     /// <summary>Stick travel ignored around the centre.</summary>
     public const float StickDeadZone = 0.2f;
 
-    private static readonly KeyBinding[] Keys =
-    [
-        new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
-        new(KeyboardKey.A, KeyCode.A), new(KeyboardKey.D, KeyCode.D), new(KeyboardKey.W, KeyCode.W), new(KeyboardKey.S, KeyCode.S),
-        new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
-        new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
-        new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
-    ];
-
     private readonly World world;
     private readonly InputSource keyboard;
     private readonly InputSource mouse;
     private readonly InputSource gamepad;
     private readonly IPointerClickSource? clicks;
     private readonly List<TextField> fields = new(4);
+    private readonly RaylibPhysicalInput device = new();
+    private readonly BindingFeeder feeder = new();
+    private PlayerOptions? options;
     private readonly StringBuilder typed = new(16);
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
@@ -71,7 +66,6 @@ internal sealed class DesktopInput
         world.Input.Enabled = true;
         PollPointer();
         PollKeyboard();
-        PollGamepad();
         PollText();
     }
 
@@ -129,55 +123,13 @@ internal sealed class DesktopInput
         mouse.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
     }
 
+    // Keys and buttons reach the game through the player's binding table.
     private void PollKeyboard()
     {
-        foreach (var binding in Keys)
-        {
-            var down = Raylib.IsKeyDown(binding.Key);
-            keyboard.SetKey(binding.Code, down);
-            if (!down && Raylib.IsKeyPressed(binding.Key))
-            {
-                keyboard.Tap(binding.Code);
-            }
-        }
-
-        var left = Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A);
-        var right = Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D);
-        var up = Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W);
-        var downKey = Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S);
-        keyboard.SetAxis(InputSystem.Horizontal, (right ? 1f : 0f) - (left ? 1f : 0f));
-        keyboard.SetAxis(InputSystem.Vertical, (up ? 1f : 0f) - (downKey ? 1f : 0f));
+        options ??= PlayerOptions.Ensure(world);
+        device.BeginFrame();
+        feeder.Feed(options, device, keyboard, gamepad);
     }
-
-    private void PollGamepad()
-    {
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
-        {
-            return;
-        }
-
-        var x = DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
-        var y = -DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -0.5f;
-        var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > 0.5f;
-        var padUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y > 0.5f;
-        var padDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y < -0.5f;
-        gamepad.SetAxis(InputSystem.Horizontal, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? -1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : x);
-        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : y);
-        gamepad.SetKey(KeyCode.LeftArrow, padLeft);
-        gamepad.SetKey(KeyCode.RightArrow, padRight);
-        gamepad.SetKey(KeyCode.UpArrow, padUp);
-        gamepad.SetKey(KeyCode.DownArrow, padDown);
-        var a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
-        gamepad.SetKey(KeyCode.Return, a);
-        gamepad.SetKey(KeyCode.JoystickButton0, a);
-        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger2));
-        gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
-        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
-    }
-
-    private static float DeadZone(float v) => MathF.Abs(v) < StickDeadZone ? 0f : v;
 
     private void PollText()
     {
