@@ -65,7 +65,7 @@ public static class GamePlayPanelsBuilder
         ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 64f), new Vector2(0f, 155f), gm.MenuButton, ButtonStyle.Danger);
 
         // The bindings beside the card, so a player who forgot a key need not leave the match.
-        ControlsHelpBuilder.BuildMatchList(ui, pause, Centre, new Vector2(-490f, 0f));
+        ControlsHelpBuilder.BuildMatchList(ui, pause, Centre, new Vector2(-473f, 0f));
         pause.SetActive(false);
         gm.pausePanel = pause;
     }
