@@ -8,6 +8,7 @@ public sealed class ControlsHelp : Component
     public const KeyCode HelpKey = KeyCode.F1;
 
     public GameObject panel = null!;
+    public Button closeButton = null!;
 
     public bool IsOpen => panel.ActiveSelf;
 
@@ -28,6 +29,16 @@ public sealed class ControlsHelp : Component
         if (World.Input.GetKeyDown(HelpKey))
         {
             panel.SetActive(!panel.ActiveSelf);
+        }
+        else if (panel.ActiveSelf && World.Input.GetKeyDown(KeyCode.Escape))
+        {
+            panel.SetActive(false);
+        }
+
+        // A keyboard or gamepad player lands on the close button rather than on what lies under the help.
+        if (panel.ActiveSelf && World.Ui.KeyboardNavigation && World.Ui.FocusedButton is { } focused && focused != closeButton)
+        {
+            World.Ui.Focus(closeButton);
         }
     }
 }

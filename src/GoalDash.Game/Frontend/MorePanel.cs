@@ -34,6 +34,9 @@ public sealed class MorePanel : Component
     /// <summary>What an effects-volume change plays so it can be heard; the scene's click.</summary>
     public AudioSource? previewSound;
 
+    /// <summary>In a match, the pause panel: when the match resumes, this page goes with it.</summary>
+    public GameObject? shownWith;
+
     private PlayerOptions options = null!;
     private string shownMessage = "";
     private BindingCapture? shownCapture;
@@ -154,6 +157,20 @@ public sealed class MorePanel : Component
             return;
         }
 
+        // Esc (gamepad B) backs out, unless it just cancelled a capture, which the input layer keeps from the game.
+        if ((shownWith != null && !shownWith.ActiveInHierarchy) || (options.Capture == null && World.Input.GetKeyDown(KeyCode.Escape)))
+        {
+            options.CancelCapture();
+            panel.SetActive(false);
+            return;
+        }
+
+        // A keyboard or gamepad player's focus moves onto the page from the button that opened it.
+        if (World.Ui.KeyboardNavigation && World.Ui.FocusedButton is { } focused && !IsOnPage(focused.GameObject))
+        {
+            World.Ui.Focus(audioTab);
+        }
+
         if (!ReferenceEquals(options.Message, shownMessage) || options.Capture != shownCapture)
         {
             dirty = true;
@@ -163,6 +180,19 @@ public sealed class MorePanel : Component
         {
             Refresh();
         }
+    }
+
+    private bool IsOnPage(GameObject obj)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == panel)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static int Next(int[] choices, int current) => choices[(Array.IndexOf(choices, current) + 1) % choices.Length];

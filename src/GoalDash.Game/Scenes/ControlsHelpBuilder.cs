@@ -27,7 +27,7 @@ public static class ControlsHelpBuilder
         ui.Label("Mouse Line", card, "MOUSE: CLICK ANY BUTTON; THE ON-SCREEN PEDALS WORK TOO.", TopLeft, new Vector2(540f, 30f), new Vector2(880f, 420f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
         ui.Label("Window Line", card, "F11 FULL SCREEN, F3 DEBUG OVERLAY, TAB MOVES THE FOCUS.", TopLeft, new Vector2(540f, 30f), new Vector2(880f, 452f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
         ui.Label("Change Line", card, "CHANGE THEM IN SETTINGS > MORE > CONTROLS", TopLeft, new Vector2(540f, 40f), new Vector2(880f, 500f), UiTheme.SmallSize * 0.75f, UiTheme.Text);
-        ui.Button("Close Button", card, "CLOSE (F1)", BottomCenter, new Vector2(240f, 56f), new Vector2(0f, -36f), help.CloseButton, ButtonStyle.Primary, UiTheme.SmallSize);
+        help.closeButton = ui.Button("Close Button", card, "CLOSE (F1)", BottomCenter, new Vector2(240f, 56f), new Vector2(0f, -36f), help.CloseButton, ButtonStyle.Primary, UiTheme.SmallSize);
         help.panel = root;
         root.SetActive(false);
         return help;

@@ -29,6 +29,7 @@ public static class GamePlayPanelsBuilder
         var panels = ui.Canvas("Panels", sortOrder: 10);
         var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, gm.buttonSound);
         BuildPause(ui, panels, gm, more);
+        more.shownWith = gm.pausePanel;
         BuildTimeOut(ui, panels, gm);
 
         var results = ui.Canvas("Results", sortOrder: 20);

@@ -1,5 +1,5 @@
-using GoalDash.Engine;
 using System.Numerics;
+using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
 
