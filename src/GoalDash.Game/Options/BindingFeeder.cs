@@ -41,10 +41,13 @@ public sealed class BindingFeeder
         Array.Clear(keyHeld);
         Array.Clear(keyTapped);
         Array.Clear(padHeld);
+
+        // The menus' actions count only while buttons take the keyboard: in play, Esc pauses only if pause has it.
+        var menus = options.World.Ui.KeyboardNavigation;
         foreach (var action in ActionInfo.All)
         {
             var game = ActionInfo.GameKey(action);
-            if (game == KeyCode.None)
+            if (game == KeyCode.None || (!menus && ActionInfo.GroupOf(action) == ActionGroup.Menu))
             {
                 continue;
             }

@@ -136,6 +136,30 @@ public class RebindingTests
     }
 
     [Fact]
+    public void PauseMovedOffEscNoLongerPausesOnEscButEscStillBacksOutOfThePausePanel()
+    {
+        using var m = new MatchSession();
+        var gm = m.Start(MatchMode.Timer);
+        var device = new FakeDevice(m.Harness.Host);
+        device.Options.Settings.Bindings.RebindKey(GameAction.Pause, BindingSlot.Key1, KeyCode.Q);
+        device.RunFrames(30);
+
+        device.Tap(KeyCode.Escape);
+        device.RunFrames(2);
+        Assert.False(gm.pausePanel.ActiveSelf);
+
+        device.Tap(KeyCode.Q);
+        device.RunFrames(2);
+        Assert.True(gm.pausePanel.ActiveSelf);
+
+        // On the panel Esc is the menus' back, which resumes.
+        device.Tap(KeyCode.Escape);
+        device.RunFrames(2);
+        Assert.False(gm.pausePanel.ActiveSelf);
+        Assert.Equal(1f, m.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void ResetRestoresTheDefaults()
     {
         using var menu = OpenMenuControls(out var device, out _);
