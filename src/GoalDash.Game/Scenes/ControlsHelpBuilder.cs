@@ -19,6 +19,7 @@ public static class ControlsHelpBuilder
     {
         var help = world.CreateObject("Controls Help Keys").AddComponent<ControlsHelp>();
         var root = ui.Canvas(OverlayName, sortOrder);
+        root.GetComponent<UiRect>()!.KeepWithinWindow = true;
         ui.Backdrop("Backdrop", root);
         var card = ui.Panel("Card", root, Center, new Vector2(1180f, 640f), default, UiTheme.PanelBackground.WithAlpha(1f));
         ui.Label("Title", card, "CONTROLS", TopCenter, new Vector2(600f, 56f), new Vector2(0f, 40f), UiTheme.HeadingSize, UiTheme.Gold);

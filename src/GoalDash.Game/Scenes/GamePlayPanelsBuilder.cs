@@ -27,6 +27,9 @@ public static class GamePlayPanelsBuilder
     {
         var ui = new UiBuilder(world);
         var panels = ui.Canvas("Panels", sortOrder: 10);
+
+        // The pause card and the bindings beside it take the window's width between them.
+        panels.GetComponent<UiRect>()!.KeepWithinWindow = true;
         var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, gm.buttonSound);
         BuildPause(ui, panels, gm, more);
         more.shownWith = gm.pausePanel;

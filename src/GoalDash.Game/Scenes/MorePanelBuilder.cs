@@ -26,6 +26,7 @@ public static class MorePanelBuilder
     {
         var more = world.CreateObject("More Settings").AddComponent<MorePanel>();
         var root = ui.Canvas(PanelName, sortOrder);
+        root.GetComponent<UiRect>()!.KeepWithinWindow = true;
         ui.Backdrop("Backdrop", root);
         var card = ui.Panel("Card", root, Center, CardSize, default, UiTheme.PanelBackground.WithAlpha(1f));
         ui.Label("Title", card, "MORE SETTINGS", TopCenter, new Vector2(600f, 56f), new Vector2(0f, 40f), UiTheme.HeadingSize, UiTheme.Gold);

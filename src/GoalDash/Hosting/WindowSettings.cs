@@ -125,6 +125,9 @@ internal sealed class WindowSettings
 
         if (mode == WindowMode.Fullscreen)
         {
+            // Full screen keeps the window's size as the picture's; take the monitor's, so the picture fills it.
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
         }
         else if (mode == WindowMode.Borderless)
