@@ -15,6 +15,7 @@ internal sealed class WindowSettings
 
     private readonly DesktopOptions options;
     private readonly DesktopSettings settings;
+    private readonly PlayerOptions player;
     private bool pending;
     private int seenCap;
     private bool appliedVSync;
@@ -24,6 +25,7 @@ internal sealed class WindowSettings
     public WindowSettings(DesktopOptions options, PlayerOptions player)
     {
         this.options = options;
+        this.player = player;
         settings = player.Settings;
         player.Changed += () => pending = true;
     }
@@ -106,6 +108,13 @@ internal sealed class WindowSettings
             seenSize = size;
             Raylib.SetWindowSize(size.Item1, size.Item2);
         }
+    }
+
+    /// <summary>F11: borderless full screen and back, kept like a choice made on the settings page.</summary>
+    public void ToggleFullScreenKey()
+    {
+        settings.WindowMode = appliedMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+        player.Commit();
     }
 
     // --fps 0 asks for vsync alone; a run on fixed frame times (tools, tests) otherwise runs without it.

@@ -95,21 +95,22 @@ internal sealed class WindowedGame
         {
             while (!Raylib.WindowShouldClose() && !world.Platform.QuitRequested)
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.F3))
-                {
-                    overlay.Visible = !overlay.Visible;
-                }
-
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
                 var focused = Raylib.IsWindowFocused();
                 input.Poll(focused);
+
+                // After the poll, which also sees keys tapped between two frames.
+                if (input.WasPressed(KeyCode.F11))
+                {
+                    window.ToggleFullScreenKey();
+                }
+
+                if (input.WasPressed(KeyCode.F3))
+                {
+                    overlay.Visible = !overlay.Visible;
+                }
                 world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;

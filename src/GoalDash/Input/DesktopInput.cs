@@ -41,6 +41,9 @@ internal sealed class DesktopInput
         gamepad = world.Input.CreateSource("gamepad");
     }
 
+    /// <summary>Whether a key was pressed since the last poll, including a press already let go.</summary>
+    public bool WasPressed(KeyCode key) => wasFocused && device.WasKeyPressed(key);
+
     public void Poll(bool focused)
     {
         if (!focused)
