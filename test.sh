@@ -8,6 +8,7 @@ need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need_pkgs+=(xauth)
 command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
+command -v import >/dev/null 2>&1 || need_pkgs+=(imagemagick)
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "installing ${need_pkgs[*]}..."

@@ -50,6 +50,12 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Music answers to the music volume, everything else to the effects volume.</summary>
+    public AudioChannel Channel { get; set; }
+
+    /// <summary>What the device plays: the source's own volume times the player's mix.</summary>
+    public float EffectiveVolume => Volume * World.AudioMix.Gain(Channel);
+
     /// <summary>Playing: started, not stopped, and (unless looping) not past the clip's length in real time.</summary>
     public bool IsPlaying => playing && (Loop || Clip == null || (IsPaused ? pausedAt : World.Time.UnscaledTime) - startedAt < Clip.LengthSeconds);
 

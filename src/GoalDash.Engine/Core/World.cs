@@ -29,6 +29,7 @@ public sealed class World : IDisposable
         Seed = options.Seed;
         Random = new GameRandom(options.Seed);
         Audio = options.Audio ?? new SilentAudioBackend();
+        AudioMix = new AudioMix(this);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
@@ -52,6 +53,9 @@ public sealed class World : IDisposable
     public ulong Seed { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's volumes, applied on top of every source's own volume.</summary>
+    public AudioMix AudioMix { get; }
 
     public SceneManager Scenes { get; }
 

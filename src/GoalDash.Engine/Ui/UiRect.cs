@@ -19,6 +19,9 @@ public sealed class UiRect : Component
     /// <summary>Drawing order among UI roots: higher draws later, on top. Children draw after their parents.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>On a root: its whole layout stays within the window, so a UI scale above 1 leaves it at the fitted size.</summary>
+    public bool KeepWithinWindow { get; set; }
+
     /// <summary>A box of <paramref name="size"/> reference pixels around an anchor point, moved by <paramref name="offset"/>.</summary>
     public void Place(Vector2 anchor, Vector2 size, Vector2 offset = default)
     {

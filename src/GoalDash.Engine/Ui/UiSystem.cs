@@ -34,6 +34,7 @@ public sealed class UiSystem
     private Button? focused;
     private Vector2 lastFocusedCentre;
     private PointerDrag currentDrag;
+    private float userScale = 1f;
 
     // Made once: a lambda that captured the drag would allocate every frame of a drag.
     private readonly Action<Component> dragCall;
@@ -49,8 +50,38 @@ public sealed class UiSystem
 
     public float ScreenHeight { get; private set; } = ReferenceHeight;
 
-    /// <summary>Pixels per reference pixel: the layout fits the 1280x720 design into any window.</summary>
-    public float Scale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    /// <summary>The player's UI size on top of the fitted one (1 = the 1280x720 design fitted to the window).</summary>
+    public float UserScale
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>Pixels per reference pixel: the layout fits the 1280x720 design into any window, times <see cref="UserScale"/>.</summary>
+    public float Scale => FitScale * userScale;
+
+    /// <summary>The scale that fits the whole 1280x720 design into the window.</summary>
+    public float FitScale => MathF.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+
+    /// <summary>
+    /// The scale an object is laid out and drawn at: <see cref="Scale"/>, except that under a root that must stay
+    /// within the window (a page as large as the design) a UI scale above 1 does not apply.
+    /// </summary>
+    public float ScaleOf(UiRect rect)
+    {
+        if (userScale <= 1f)
+        {
+            return Scale;
+        }
+
+        var root = rect;
+        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
+        {
+            root = t.GameObject.GetComponent<UiRect>() ?? root;
+        }
+
+        return root.KeepWithinWindow ? FitScale : Scale;
+    }
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -101,7 +132,7 @@ public sealed class UiSystem
             }
         }
 
-        var s = Scale;
+        var s = ScaleOf(rect);
         var x0 = parent.X + (rect.AnchorMin.X * parent.Width) + (rect.OffsetMin.X * s);
         var y0 = parent.Y + (rect.AnchorMin.Y * parent.Height) + (rect.OffsetMin.Y * s);
         var x1 = parent.X + (rect.AnchorMax.X * parent.Width) + (rect.OffsetMax.X * s);

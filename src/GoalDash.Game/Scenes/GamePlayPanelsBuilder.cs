@@ -12,6 +12,9 @@ public static class GamePlayPanelsBuilder
 {
     public const string ResumeButtonName = "ResumeButton";
 
+    /// <summary>The "MORE" page opens above the pause panel.</summary>
+    public const int MoreSortOrder = 15;
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 CardSize = new(600f, 440f);
@@ -24,7 +27,12 @@ public static class GamePlayPanelsBuilder
     {
         var ui = new UiBuilder(world);
         var panels = ui.Canvas("Panels", sortOrder: 10);
-        BuildPause(ui, panels, gm);
+
+        // The pause card and the bindings beside it take the window's width between them.
+        panels.GetComponent<UiRect>()!.KeepWithinWindow = true;
+        var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, gm.buttonSound);
+        BuildPause(ui, panels, gm, more);
+        more.shownWith = gm.pausePanel;
         BuildTimeOut(ui, panels, gm);
 
         var results = ui.Canvas("Results", sortOrder: 20);
@@ -51,14 +59,18 @@ public static class GamePlayPanelsBuilder
         ];
     }
 
-    private static void BuildPause(UiBuilder ui, GameObject canvas, GameManager gm)
+    private static void BuildPause(UiBuilder ui, GameObject canvas, GameManager gm, Frontend.MorePanel more)
     {
         var pause = ui.Group("PausePanel", canvas);
         ui.Backdrop("PauseBackdrop", pause);
         var card = Card(ui, pause, "PauseCard", "PAUSED");
-        ui.Button(ResumeButtonName, card, "RESUME", Centre, new Vector2(300f, 70f), new Vector2(0f, -40f), gm.ResumeButton, ButtonStyle.Success);
-        ui.Button("RestartButton", card, "RESTART", Centre, new Vector2(300f, 70f), new Vector2(0f, 45f), gm.RestartButton);
-        ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 70f), new Vector2(0f, 130f), gm.MenuButton, ButtonStyle.Danger);
+        ui.Button(ResumeButtonName, card, "RESUME", Centre, new Vector2(300f, 64f), new Vector2(0f, -70f), gm.ResumeButton, ButtonStyle.Success);
+        ui.Button("RestartButton", card, "RESTART", Centre, new Vector2(300f, 64f), new Vector2(0f, 5f), gm.RestartButton);
+        ui.Button("MoreButton", card, "MORE", Centre, new Vector2(300f, 64f), new Vector2(0f, 80f), more.OpenButton, ButtonStyle.Accent);
+        ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 64f), new Vector2(0f, 155f), gm.MenuButton, ButtonStyle.Danger);
+
+        // The bindings beside the card, so a player who forgot a key need not leave the match.
+        ControlsHelpBuilder.BuildMatchList(ui, pause, Centre, new Vector2(-473f, 0f));
         pause.SetActive(false);
         gm.pausePanel = pause;
     }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
+using GoalDash.Game.Options;
 
 namespace GoalDash.Game.Scenes;
 
@@ -13,12 +15,15 @@ public static class MainMenuScene
 {
     public const int PanelsSortOrder = 0;
     public const int OverlaySortOrder = 5;
+    public const int MoreSortOrder = 6;
     public const int DialogSortOrder = 10;
+    public const int HelpSortOrder = 15;
     public const int LoadingSortOrder = 20;
 
     public static void Build(World world)
     {
         // Settings first: it restores the sound switches before the music source starts by itself.
+        PlayerOptions.Ensure(world);
         var settings = world.CreateObject("Settings").AddComponent<Settings>();
         var menuObj = world.CreateObject("Menu");
         var menu = menuObj.AddComponent<Menu>();
@@ -40,7 +45,10 @@ public static class MainMenuScene
         var garagePanel = GaragePanelBuilder.Build(ui, canvas, garage, DialogSortOrder);
         var shopPanel = ShopPanelBuilder.Build(ui, canvas, shop, DialogSortOrder, LoadingSortOrder);
         var namePanel = MenuPanelBuilder.BuildNamePanel(ui, canvas, playerName);
-        var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder);
+        var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, settings.buttonSound);
+        var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder, more.OpenButton);
+        var help = ControlsHelpBuilder.BuildOverlay(world, ui, HelpSortOrder);
+        ui.Button("Help Button", menuPanel, "?", MenuWidgets.TopRight, new Vector2(64f, 64f), new Vector2(-60f, 60f), help.HelpButton, ButtonStyle.Accent, UiTheme.HeadingSize);
         var exitPanel = MenuPanelBuilder.BuildExitPanel(ui, menu, OverlaySortOrder);
         settingsPanel.SetActive(false);
         SaveWarningBanner.Build(world);
@@ -92,6 +100,7 @@ public static class MainMenuScene
         source.Clip = SoundClips.For(clip);
         source.Loop = music;
         source.PlayOnEnable = music;
+        source.Channel = music ? AudioChannel.Music : AudioChannel.Effects;
         return source;
     }
 }

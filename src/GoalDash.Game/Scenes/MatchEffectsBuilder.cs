@@ -81,6 +81,7 @@ public static class MatchEffectsBuilder
         gm.croudDisappoint = Source(world, audio, "Groan", AssetNames.Sounds.Groan, loop: false, playOnEnable: false);
         gm.bgMusic = Source(world, audio, "Match music", AssetNames.Sounds.MatchMusic, loop: true, playOnEnable: true);
         gm.bgMusic.Volume = 0.6f;
+        gm.bgMusic.Channel = AudioChannel.Music;
     }
 
     private static AudioSource Source(World world, GameObject parent, string name, string clip, bool loop, bool playOnEnable)

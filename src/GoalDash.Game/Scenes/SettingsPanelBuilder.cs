@@ -13,7 +13,7 @@ public static class SettingsPanelBuilder
     private static readonly Vector2 ToggleSize = new(200f, 60f);
     private static readonly Vector2 ToggleOffset = new(-140f, 0f);
 
-    public static GameObject Build(UiBuilder ui, Settings settings, int sortOrder)
+    public static GameObject Build(UiBuilder ui, Settings settings, int sortOrder, Action? moreButton = null)
     {
         var dialog = Dialog(ui, "Settings Panel", sortOrder, "SETTINGS", "", out var card, height: 520f);
         (settings.soundOnButton, settings.soundOffButton) = Row(ui, card, 0, "SOUND", AssetNames.Textures.IconSound,
@@ -24,7 +24,16 @@ public static class SettingsPanelBuilder
             ("ARROWS", ButtonStyle.Primary, settings.ArrowControlButton), ("WHEEL", ButtonStyle.Accent, settings.WheelControlButton));
         (settings.vibrationOnButton, settings.vibrationOffButton) = Row(ui, card, 3, "VIBRATION", AssetNames.Textures.IconVibration,
             ("ON", ButtonStyle.Success, settings.VibrationOnButton), ("OFF", ButtonStyle.Danger, settings.VibrationOffButton));
-        ui.Button("Back Button", card, "BACK", BottomCenter, new Vector2(240f, 66f), new Vector2(0f, -50f), settings.BackButton, ButtonStyle.Primary);
+        if (moreButton != null)
+        {
+            // The desktop's own settings sit on a page of their own, so the four switches stay as they are.
+            ui.Button("Back Button", card, "BACK", BottomCenter, new Vector2(240f, 66f), new Vector2(-130f, -50f), settings.BackButton, ButtonStyle.Primary);
+            ui.Button("More Button", card, "MORE", BottomCenter, new Vector2(240f, 66f), new Vector2(130f, -50f), moreButton, ButtonStyle.Accent);
+        }
+        else
+        {
+            ui.Button("Back Button", card, "BACK", BottomCenter, new Vector2(240f, 66f), new Vector2(0f, -50f), settings.BackButton, ButtonStyle.Primary);
+        }
         settings.settingsPanel = dialog;
         return dialog;
     }

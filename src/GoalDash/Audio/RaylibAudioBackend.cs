@@ -64,7 +64,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             voices[source] = voice;
         }
 
-        Raylib.SetSoundVolume(voice.Alias, Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice.Alias, Math.Clamp(source.EffectiveVolume, 0f, 1f));
         Raylib.SetSoundPitch(voice.Alias, Math.Clamp(source.Pitch, 0.1f, 4f));
         Raylib.PlaySound(voice.Alias);
         if (source.Loop && !looping.Contains(source))
@@ -86,7 +86,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (voices.TryGetValue(source, out var voice))
         {
-            Raylib.SetSoundVolume(voice.Alias, Math.Clamp(source.Volume, 0f, 1f));
+            Raylib.SetSoundVolume(voice.Alias, Math.Clamp(source.EffectiveVolume, 0f, 1f));
             Raylib.SetSoundPitch(voice.Alias, Math.Clamp(source.Pitch, 0.1f, 4f));
             if (source.IsPaused)
             {

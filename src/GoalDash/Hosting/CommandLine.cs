@@ -123,7 +123,7 @@ public static class CommandLine
                     options = options with { Frames = ReadInt(flag, value, 1, int.MaxValue, ref error) };
                     break;
                 case "--fps":
-                    options = options with { Fps = ReadInt(flag, value, 0, MaxFps, ref error) };
+                    options = options with { Fps = ReadInt(flag, value, 0, MaxFps, ref error), FpsGiven = true };
                     break;
                 case "--screenshot":
                     if (value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -143,7 +143,7 @@ public static class CommandLine
                         && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
                         && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide)
                     {
-                        options = options with { WindowWidth = width, WindowHeight = height };
+                        options = options with { WindowWidth = width, WindowHeight = height, SizeGiven = true };
                     }
                     else
                     {

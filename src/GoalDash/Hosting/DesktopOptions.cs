@@ -48,6 +48,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>--fps was given: it beats the saved frame cap for this run, and is not saved.</summary>
+    public bool FpsGiven { get; init; }
+
+    /// <summary>--size was given: it beats the saved window size for this run, and is not saved.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Whether any of the match choices was given, which starts a match directly.</summary>
     public bool HasMatchSelection => Mode != null || Level != null || Car != null || Ball != null;
 }

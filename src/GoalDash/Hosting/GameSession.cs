@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game;
+using GoalDash.Game.Options;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Desktop.Hosting;
@@ -10,24 +11,31 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink? logFile;
     private readonly FileKeyValueStore? fileStore;
     private readonly GameLog log;
+    private readonly DesktopSettingsFile? settingsFile;
     private bool closed;
     private bool saved;
 
-    private GameSession(World world, GameLog log, FileLogSink? logFile, FileKeyValueStore? fileStore)
+    private GameSession(World world, GameLog log, FileLogSink? logFile, FileKeyValueStore? fileStore, DesktopSettingsFile? settingsFile, PlayerOptions options)
     {
         World = world;
         this.log = log;
         this.logFile = logFile;
         this.fileStore = fileStore;
+        this.settingsFile = settingsFile;
+        Options = options;
     }
 
     public World World { get; }
+
+    /// <summary>The desktop settings of this run, as settings.json had them.</summary>
+    public PlayerOptions Options { get; }
 
     public static GameSession Create(DesktopOptions options, GameLog log, IAudioBackend audio, IUrlLauncher? urls)
     {
         var folder = ProfileLocation.ResolveForProcess(options.ProfileDirectory);
         FileLogSink? logFile = null;
         FileKeyValueStore? store = null;
+        DesktopSettingsFile? settingsFile = null;
         try
         {
             if (options.ProfileDirectory == null && ProfileLocation.IsTemporaryFallback(folder))
@@ -38,6 +46,7 @@ internal sealed class GameSession : IDisposable
             logFile = new FileLogSink(folder);
             log.AddSink(logFile.Write);
             store = new FileKeyValueStore(folder, log);
+            settingsFile = new DesktopSettingsFile(folder, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,6 +65,16 @@ internal sealed class GameSession : IDisposable
 
         world.Platform.SaveProblem = store == null ? "the profile folder cannot be used"
             : !store.SavesChanges ? "another copy of the game is running" : null;
+
+        // Before the first scene, so its volumes and bindings hold from the first frame.
+        var playerOptions = PlayerOptions.Ensure(world);
+        if (settingsFile != null)
+        {
+            playerOptions.Settings.CopyFrom(settingsFile.Load());
+            playerOptions.Persist = settingsFile.Save;
+        }
+
+        playerOptions.ApplyToWorld();
         ShowroomScene.Register(world);
         MissileLabScene.Register(world);
         var ads = Game.Ads.LocalAdPlatform.SettingsFor(world);
@@ -72,7 +91,7 @@ internal sealed class GameSession : IDisposable
             GameApp.EnableAutopilot(world);
         }
 
-        return new GameSession(world, log, logFile, store);
+        return new GameSession(world, log, logFile, store, settingsFile, playerOptions);
     }
 
     /// <summary>
@@ -88,6 +107,7 @@ internal sealed class GameSession : IDisposable
 
         closed = true;
         World.Store.Flush();
+        settingsFile?.Flush();
         World.Dispose();
         fileStore?.Dispose();
         saved = fileStore is not { HasUnsavedChanges: true };

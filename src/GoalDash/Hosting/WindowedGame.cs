@@ -28,6 +28,7 @@ internal sealed class WindowedGame
     private const float RumbleStrength = 0.6f;
 
     private float shakeLeft;
+    private WindowSettings? windowSettings;
     private int shakeTick;
 
     public static int Run(DesktopOptions options, GameLog log, QuitSignals signals)
@@ -39,42 +40,47 @@ internal sealed class WindowedGame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.Fps == 0 || options.FixedFrameSeconds == null)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
-            return DesktopHost.NoDisplayExitCode;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Fps);
+        // The session comes first: the saved window and frame settings decide how the window opens.
+        var audio = RaylibAudioBackend.TryCreate(log);
+        var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        var window = new WindowSettings(options, session.Options);
         try
         {
-            return new WindowedGame().Loop(options, log, signals);
+            Raylib.SetConfigFlags(window.StartFlags());
+            Raylib.InitWindow(window.StartWidth, window.StartHeight, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
+                return DesktopHost.NoDisplayExitCode;
+            }
+
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            window.ApplyAtStart();
+            try
+            {
+                return new WindowedGame().Loop(options, log, session, audio, window, signals);
+            }
+            finally
+            {
+                Raylib.CloseWindow();
+            }
         }
         finally
         {
-            Raylib.CloseWindow();
+            session.Dispose();
+            audio?.Dispose();
         }
     }
 
-    private int Loop(DesktopOptions options, GameLog log, QuitSignals signals)
+    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals)
     {
         var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
         fonts.Load();
         using var assets = new AssetLibrary(log, fonts);
         assets.Load();
-        var audio = RaylibAudioBackend.TryCreate(log);
-        using var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
         var world = session.World;
         using var renderer = new SceneRenderer(assets);
         using var held = new HeldFrame();
@@ -84,6 +90,7 @@ internal sealed class WindowedGame
         var overlay = new DebugOverlay();
         var footage = new SponsorFootagePainter();
         var zones = new SearchZonePainter();
+        windowSettings = window;
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -91,23 +98,27 @@ internal sealed class WindowedGame
         {
             while (!Raylib.WindowShouldClose() && !DesktopHost.QuitOnSignal(signals, world, log))
             {
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                {
-                    Raylib.ToggleBorderlessWindowed();
-                }
-
-                if (Raylib.IsKeyPressed(KeyboardKey.F3))
-                {
-                    overlay.Visible = !overlay.Visible;
-                }
-
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
-                input.Poll(Raylib.IsWindowFocused());
+                var focused = Raylib.IsWindowFocused();
+                input.Poll(focused);
+
+                // After the poll, which also sees keys tapped between two frames.
+                if (input.WasPressed(KeyCode.F11))
+                {
+                    window.ToggleFullScreenKey();
+                }
+
+                if (input.WasPressed(KeyCode.F3))
+                {
+                    overlay.Visible = !overlay.Visible;
+                }
+                world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;
                 world.Frame(dt);
+                window.Update();
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
@@ -146,7 +157,6 @@ internal sealed class WindowedGame
         finally
         {
             world.Platform.Vibrated -= OnVibrated;
-            audio?.Dispose();
         }
 
         return session.Close() ? 0 : DesktopHost.SaveFailedExitCode;
@@ -192,7 +202,7 @@ internal sealed class WindowedGame
         }
 
         shakeLeft = MathF.Max(0f, shakeLeft - realDt);
-        var strength = ShakeAmplitude * (shakeLeft / ShakeSeconds);
+        var strength = ShakeAmplitude * (windowSettings?.ShakeShare ?? 1f) * (shakeLeft / ShakeSeconds);
         shakeTick++;
         var rnd = new Vector3(Assets.Noise.Hash(shakeTick, 1) - 0.5f, Assets.Noise.Hash(shakeTick, 2) - 0.5f, Assets.Noise.Hash(shakeTick, 3) - 0.5f);
         camera.ShakeOffset = rnd * 2f * strength;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using GoalDash.Engine;
+using GoalDash.Game.Options;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Input;
@@ -20,28 +21,16 @@ internal sealed class DesktopInput
     /// <summary>Trigger travel ignored at rest.</summary>
     public const float TriggerDeadZone = 0.1f;
 
-    private static readonly KeyBinding[] Keys =
-    [
-        new(KeyboardKey.Left, KeyCode.LeftArrow), new(KeyboardKey.Right, KeyCode.RightArrow), new(KeyboardKey.Up, KeyCode.UpArrow), new(KeyboardKey.Down, KeyCode.DownArrow),
-        new(KeyboardKey.A, KeyCode.A), new(KeyboardKey.D, KeyCode.D), new(KeyboardKey.W, KeyCode.W), new(KeyboardKey.S, KeyCode.S),
-        new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
-        new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
-        new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
-
-        // Shift boosts as N does.
-        new(KeyboardKey.LeftShift, KeyCode.N), new(KeyboardKey.RightShift, KeyCode.N),
-    ];
-
     private readonly World world;
     private readonly InputSource keyboard;
     private readonly InputSource mouse;
     private readonly InputSource gamepad;
     private readonly IPointerClickSource? clicks;
     private readonly List<TextField> fields = new(4);
+    private readonly RaylibPhysicalInput device = new();
+    private readonly BindingFeeder feeder = new();
+    private PlayerOptions? options;
     private readonly StringBuilder typed = new(16);
-    private readonly bool[] codeHeld = new bool[InputSystem.KeySlots];
-    private readonly bool[] codeTapped = new bool[InputSystem.KeySlots];
-    private readonly bool[] queuedPresses = new bool[512];
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
     private bool wasFocused = true;
@@ -56,6 +45,9 @@ internal sealed class DesktopInput
         gamepad = world.Input.CreateSource("gamepad");
         gamepad.IsKeyboardOrGamepad = true;
     }
+
+    /// <summary>Whether a key was pressed since the last poll, including a press already let go.</summary>
+    public bool WasPressed(KeyCode key) => wasFocused && device.WasKeyPressed(key);
 
     public void Poll(bool focused)
     {
@@ -82,7 +74,6 @@ internal sealed class DesktopInput
         world.Input.Enabled = true;
         PollPointer();
         PollKeyboard();
-        PollGamepad();
         PollText();
     }
 
@@ -140,77 +131,12 @@ internal sealed class DesktopInput
         mouse.SetKey(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
     }
 
+    // Keys and buttons reach the game through the player's binding table.
     private void PollKeyboard()
     {
-        // Several keys may press one game key (Enter and keypad Enter, N and Shift): the game key is held while any
-        // of them is, so letting one go while another stays down is no new press.
-        Array.Clear(codeHeld);
-        Array.Clear(codeTapped);
-
-        // A key pressed and let go between two frames leaves no trace in the key state, only in the press queue.
-        Array.Clear(queuedPresses);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key > 0 && key < queuedPresses.Length)
-            {
-                queuedPresses[key] = true;
-            }
-        }
-
-        foreach (var binding in Keys)
-        {
-            var down = Raylib.IsKeyDown(binding.Key);
-            codeHeld[(int)binding.Code] |= down;
-            codeTapped[(int)binding.Code] |= !down && (Raylib.IsKeyPressed(binding.Key) || queuedPresses[(int)binding.Key]);
-        }
-
-        foreach (var binding in Keys)
-        {
-            var code = (int)binding.Code;
-            keyboard.SetKey(binding.Code, codeHeld[code]);
-            if (!codeHeld[code] && codeTapped[code])
-            {
-                keyboard.Tap(binding.Code);
-            }
-        }
-
-        // The arrows and WASD steer and drive through the source's ramps, so a tap steers a little.
-    }
-
-    private void PollGamepad()
-    {
-        const int pad = 0;
-        if (!Raylib.IsGamepadAvailable(pad))
-        {
-            return;
-        }
-
-        var x = AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), StickDeadZone);
-        var y = -AnalogInput.DeadZone(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY), StickDeadZone);
-
-        // The triggers are pedals: right forward, left brake and reverse, each from -1 at rest to 1 fully in.
-        var pedals = AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger), TriggerDeadZone)
-            - AnalogInput.Trigger(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger), TriggerDeadZone);
-        var padLeft = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -0.5f;
-        var padRight = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > 0.5f;
-        var padUp = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y > 0.5f;
-        var padDown = Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y < -0.5f;
-        gamepad.SetAxis(InputSystem.Horizontal, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) ? -1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) ? 1f : x);
-        gamepad.SetAxis(InputSystem.Vertical, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) ? 1f : Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) ? -1f : Math.Clamp(y + pedals, -1f, 1f));
-        gamepad.SetKey(KeyCode.LeftArrow, padLeft);
-        gamepad.SetKey(KeyCode.RightArrow, padRight);
-        gamepad.SetKey(KeyCode.UpArrow, padUp);
-        gamepad.SetKey(KeyCode.DownArrow, padDown);
-        var a = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
-        gamepad.SetKey(KeyCode.Return, a);
-        gamepad.SetKey(KeyCode.JoystickButton0, a);
-        gamepad.SetKey(KeyCode.N, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1));
-        gamepad.SetKey(KeyCode.F, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft));
-        // B backs out of panels and pauses a match, as Escape does; Start too.
-        gamepad.SetKey(KeyCode.Escape, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight) || Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
-        gamepad.SetKey(KeyCode.JoystickButton1, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
-        gamepad.SetKey(KeyCode.JoystickButton3, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
-        gamepad.SetKey(KeyCode.R, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1));
+        options ??= PlayerOptions.Ensure(world);
+        device.BeginFrame();
+        feeder.Feed(options, device, keyboard, gamepad);
     }
 
     private void PollText()

@@ -48,7 +48,6 @@ internal sealed class UiRenderer : IDisposable
     {
         frame++;
         var ui = world.Ui;
-        var scale = ui.Scale;
         var order = ui.DrawOrder;
         fields.Clear();
         world.FindObjectsOfType(fields);
@@ -64,6 +63,7 @@ internal sealed class UiRenderer : IDisposable
             }
 
             var box = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            var scale = ui.ScaleOf(rect);
             var button = obj.GetComponent<Button>();
             var image = obj.GetComponent<Image>();
             if (image != null && image.Enabled)

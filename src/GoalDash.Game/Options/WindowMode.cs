@@ -1,0 +1,8 @@
+namespace GoalDash.Game.Options;
+
+public enum WindowMode
+{
+    Windowed,
+    Fullscreen,
+    Borderless,
+}
