@@ -52,7 +52,7 @@ public class ControlsHelpTests
 
         var card = m.World.FindObjectByName("Controls Card")!;
         Assert.True(card.ActiveInHierarchy);
-        Assert.Equal("LT / RT", Text(m.World, "Boost Pad"));
+        Assert.Equal("LT", Text(m.World, "Boost Pad"));
         Assert.Equal("BACKSPACE", Text(m.World, "Restart Keys"));
 
         m.Harness.Click(m.Named("MoreButton"));

@@ -17,7 +17,7 @@ internal sealed class FakeDevice : IPhysicalInput
     public FakeDevice(HeadlessHost host)
     {
         this.host = host;
-        keyboard = host.World.Input.CreateSource("test keyboard");
+        keyboard = host.World.Input.CreateSource("test keyboard").DriveWithKeys();
         gamepad = host.World.Input.CreateSource("test gamepad");
     }
 

@@ -67,12 +67,13 @@ public class RebindingTests
     public void AKeyTakenInTheSameGroupIsSwappedAndSaidOnScreen(GameAction action, BindingSlot slot, KeyCode key, RebindOutcome outcome, GameAction other, KeyCode otherKeyAfter)
     {
         using var menu = OpenMenuControls(out var device, out var more);
+        var before = device.Options.Settings.Bindings.Key(action, slot);
         menu.Harness.Click(BindingButton(menu.Harness.World, action, slot));
         device.Tap(key);
         device.RunFrames(2);
 
         var bindings = device.Options.Settings.Bindings;
-        Assert.Equal(outcome == RebindOutcome.Refused ? KeyCode.None : key, bindings.Key(action, slot));
+        Assert.Equal(outcome == RebindOutcome.Refused ? before : key, bindings.Key(action, slot));
         Assert.True(bindings.UsesKey(other, otherKeyAfter), $"{other} should use {otherKeyAfter}");
         var shown = more.status.Text;
         switch (outcome)

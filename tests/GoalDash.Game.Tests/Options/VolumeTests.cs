@@ -24,9 +24,10 @@ public class VolumeTests
         Assert.Equal(0.35f, audio.HeardVolume(music)!.Value, 3);
         Assert.Equal("50%", more.volumeValues[0].Text);
 
-        // A click after the change plays at master x effects.
-        ClickTimes(menu, "EFFECTS Up", 1);
-        Assert.Equal(0.5f, audio.HeardVolume(menu.Settings.buttonSound)!.Value, 3);
+        // The effects sample after a change plays at master x effects (samples come at most a few a second).
+        menu.Harness.RunFrames(60);
+        ClickTimes(menu, "EFFECTS Down", 1);
+        Assert.Equal(0.5f * 0.9f, audio.HeardVolume(menu.Settings.buttonSound)!.Value, 3);
     }
 
     [Fact]
