@@ -27,7 +27,7 @@ public sealed class AssetCoverageTests(ITestOutputHelper output)
         "mesh 'capsule'",
         "texture 'icon_check'", "texture 'icon_cross'", "texture 'icon_home'", "texture 'icon_play'", "texture 'icon_restart'", "texture 'icon_star'",
         "texture 'menu_backdrop'", "texture 'spark'",
-        "sound 'coin'", "sound 'engine'", "sound 'hit'",
+        "sound 'boost'", "sound 'explosion'",
     ];
 
     [Fact]

@@ -11,8 +11,8 @@ internal static class FeedbackSynth
 {
     private const int Rate = SoundSynth.SampleRate;
 
-    /// <summary>Silence as long as the scenes' clip of that sound.</summary>
-    private static float[] Samples(string sound) => new float[(int)(SoundClips.Seconds[sound] * Rate)];
+    /// <summary>Silence as long as the scenes' clip of that sound, plus the tail a loop's cross-fade folds back into its start.</summary>
+    private static float[] Samples(string sound, float crossFadeSeconds = 0f) => new float[(int)((SoundClips.Seconds[sound] + crossFadeSeconds) * Rate)];
 
     private static float Time(int i) => i / (float)Rate;
 
@@ -47,7 +47,7 @@ internal static class FeedbackSynth
     /// <summary>A steady rushing roar for the boost, looped while it is held.</summary>
     public static float[] BoostRoar()
     {
-        var s = Samples(AssetNames.Sounds.BoostRoar);
+        var s = Samples(AssetNames.Sounds.BoostRoar, 0.15f);
         var y = 0f;
         var y2 = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -65,7 +65,7 @@ internal static class FeedbackSynth
     /// <summary>Tyre squeal: a wavering high tone over hiss, looped while the car slides.</summary>
     public static float[] TyreSqueal()
     {
-        var s = Samples(AssetNames.Sounds.TyreSqueal);
+        var s = Samples(AssetNames.Sounds.TyreSqueal, 0.1f);
         var phase = 0f;
         var y = 0f;
         for (var i = 0; i < s.Length; i++)
@@ -133,7 +133,7 @@ internal static class FeedbackSynth
     /// <summary>The missile in flight: a thin rocket hiss, looped until it arrives.</summary>
     public static float[] MissileHiss()
     {
-        var s = Samples(AssetNames.Sounds.MissileHiss);
+        var s = Samples(AssetNames.Sounds.MissileHiss, 0.1f);
         var y = 0f;
         var y2 = 0f;
         for (var i = 0; i < s.Length; i++)
