@@ -165,7 +165,7 @@ public sealed class FileLogSink : IDisposable
     // A symbolic link planted as the log is replaced by a file of our own, never appended through.
     private FileStream OpenForAppending(int bufferSize)
     {
-        if (!NativeFile.IsAvailable)
+        if (!NativeFile.CanInspect)
         {
             return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         }

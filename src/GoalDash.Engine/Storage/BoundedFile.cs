@@ -10,7 +10,7 @@ public static class BoundedFile
     /// <summary>The file's bytes, or null when there is none.</summary>
     public static byte[]? Read(string path, int maxBytes)
     {
-        if (!NativeFile.IsAvailable)
+        if (!NativeFile.CanInspect)
         {
             var info = new FileInfo(path);
             if (!info.Exists)

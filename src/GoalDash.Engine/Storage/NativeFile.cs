@@ -6,7 +6,8 @@ namespace GoalDash.Engine;
 /// <summary>
 /// The libc calls .NET has no managed form of: fsync of a folder, a lock that only an open file of
 /// another process can conflict with, opening without following a symbolic link or waiting on a FIFO,
-/// and the type, size and owner of what was opened. Linux only; callers check <see cref="IsAvailable"/>.
+/// and the type, size and owner of what was opened. Linux only; callers check <see cref="IsAvailable"/>,
+/// and <see cref="CanInspect"/> for the calls that read a file's type, size or owner.
 /// </summary>
 internal static partial class NativeFile
 {
@@ -34,6 +35,9 @@ internal static partial class NativeFile
     private const int OwnerReadWriteOthersRead = 0x1A4; // 0644
 
     public static bool IsAvailable => OperatingSystem.IsLinux();
+
+    /// <summary>Whether <c>struct stat</c> has a layout known here (64-bit x86 and Arm): the calls that read a file's type, size or owner need it.</summary>
+    public static bool CanInspect => IsAvailable && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
     private static bool IsArm => RuntimeInformation.ProcessArchitecture is Architecture.Arm or Architecture.Arm64;
 

@@ -5,7 +5,7 @@ internal sealed class ProfileFileSystem : IProfileFileSystem
 {
     public static readonly ProfileFileSystem Instance = new();
 
-    public byte[]? ReadAll(string path) => NativeFile.IsAvailable ? BoundedFile.Read(path, FileKeyValueStore.MaxFileBytes) : File.Exists(path) ? File.ReadAllBytes(path) : null;
+    public byte[]? ReadAll(string path) => BoundedFile.Read(path, FileKeyValueStore.MaxFileBytes);
 
     public void WriteDurably(string path, ReadOnlySpan<byte> data)
     {

@@ -60,7 +60,7 @@ public static class ProfileLocation
     /// </summary>
     public static void EnsurePrivateFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || !NativeFile.CanInspect)
         {
             return;
         }
