@@ -12,6 +12,11 @@ public static class Program
             return Render.RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "textures")
+        {
+            return Startup.TexturePaintBenchmark.Run();
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
