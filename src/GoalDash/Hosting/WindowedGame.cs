@@ -5,6 +5,7 @@ using GoalDash.Desktop.Platform;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Hosting;
@@ -38,6 +39,8 @@ internal sealed class WindowedGame
             return DesktopHost.NoDisplayExitCode;
         }
 
+        // Textures are read or painted on other threads while the window opens and the fonts load.
+        var textureJobs = TextureJobs.Start(new TextureCache(TextureCache.DefaultFolder(), TextureCache.CurrentVersion, log));
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Fps == 0 || options.FixedFrameSeconds == null)
@@ -58,7 +61,7 @@ internal sealed class WindowedGame
         Raylib.SetTargetFPS(options.Fps);
         try
         {
-            return new WindowedGame().Loop(options, log);
+            return new WindowedGame().Loop(options, log, textureJobs);
         }
         finally
         {
@@ -66,15 +69,18 @@ internal sealed class WindowedGame
         }
     }
 
-    private int Loop(DesktopOptions options, GameLog log)
+    private int Loop(DesktopOptions options, GameLog log, TextureJobs textureJobs)
     {
-        var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
+        var phases = new StartUpPhases();
         fonts.Load();
-        using var assets = new AssetLibrary(log, fonts);
-        assets.Load();
+        phases.Mark("fonts");
+        using var assets = new AssetLibrary(log, fonts, textureJobs);
+        assets.LoadFirstScreen();
+        phases.Mark("textures and meshes");
         var audio = RaylibAudioBackend.TryCreate(log);
         using var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        phases.Mark("audio and first scene");
         var world = session.World;
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
@@ -105,6 +111,19 @@ internal sealed class WindowedGame
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;
                 world.Frame(dt);
+                if (!assets.AllLoaded)
+                {
+                    // The menu uploads the match's textures one a frame; anything else needs them all now.
+                    if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
+                    {
+                        assets.UploadReady();
+                    }
+                    else
+                    {
+                        assets.FinishAll();
+                    }
+                }
+
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
@@ -123,8 +142,8 @@ internal sealed class WindowedGame
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
-                    // Start-up is the slow part (every asset is generated); tools wait for this line.
-                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {startUp.Elapsed.TotalSeconds:0.0} s"));
+                    // Timed from the process's own start; tools wait for this line.
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
                 }
 
                 if (last)
