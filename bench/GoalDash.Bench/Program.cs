@@ -12,6 +12,11 @@ public static class Program
             return Render.RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            return Headless.HeadlessMatchBenchmark.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "textures")
         {
             return Startup.TexturePaintBenchmark.Run();

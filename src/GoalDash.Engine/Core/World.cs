@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<Component> componentDestroyQueue = new(8);
     private int buildDepth;
     private int creationCounter;
+    private long sceneVersion;
     private bool componentsRemoved;
 
     public World(WorldOptions? options = null)
@@ -154,6 +155,7 @@ public sealed class World : IDisposable
         }
 
         MarkPending(target);
+        sceneVersion++;
         destroyQueue.Add(target);
     }
 
@@ -176,6 +178,12 @@ public sealed class World : IDisposable
             componentDestroyQueue.Add(component);
         }
     }
+
+    /// <summary>
+    /// Changes whenever what <see cref="FindObjectOfType{T}"/> can return may have changed (a component added or
+    /// destroyed, an object destroyed, shown or hidden), so a caller can keep a found component until then.
+    /// </summary>
+    public long SceneVersion => sceneVersion;
 
     /// <summary>First active, enabled-or-not component of type T in creation order, or null.</summary>
     public T? FindObjectOfType<T>()
@@ -317,6 +325,7 @@ public sealed class World : IDisposable
 
         component.CreationIndex = ++creationCounter;
         components.Add(component);
+        sceneVersion++;
         if (buildDepth > 0)
         {
             pendingAwake.Add(component);
@@ -333,11 +342,13 @@ public sealed class World : IDisposable
         component.GameObject.components.Add(component);
         component.CreationIndex = ++creationCounter;
         components.Add(component);
+        sceneVersion++;
         pendingAwake.Add(component);
     }
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool isActive)
     {
+        sceneVersion++;
         if (buildDepth > 0 || obj.IsTemplate)
         {
             return;
@@ -484,6 +495,7 @@ public sealed class World : IDisposable
             }
 
             c.IsDestroyed = true;
+            sceneVersion++;
         }
 
         obj.IsAlive = false;
@@ -510,6 +522,7 @@ public sealed class World : IDisposable
         }
 
         c.IsDestroyed = true;
+        sceneVersion++;
         c.GameObject.components.Remove(c);
         componentsRemoved = true;
     }

@@ -10,6 +10,10 @@ public sealed class InputSource
     internal readonly bool[] pressedSinceSample = new bool[InputSystem.KeySlots];
     internal readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
 
+    /// <summary>Keys held or pressed since the last sample, so sampling visits only those, not every slot.</summary>
+    internal readonly List<int> touched = new(16);
+    private readonly bool[] listed = new bool[InputSystem.KeySlots];
+
     internal InputSource(string name)
     {
         Name = name;
@@ -26,6 +30,7 @@ public sealed class InputSource
         }
 
         held[k] = true;
+        Touch(k);
     }
 
     public void Release(KeyCode key) => held[(int)key] = false;
@@ -46,6 +51,7 @@ public sealed class InputSource
     public void Tap(KeyCode key)
     {
         pressedSinceSample[(int)key] = true;
+        Touch((int)key);
     }
 
     public bool IsHeld(KeyCode key) => held[(int)key];
@@ -55,12 +61,30 @@ public sealed class InputSource
 
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? v : 0f;
 
+    /// <summary>Forgets a key that is neither held nor pressed any more; called by the sampler.</summary>
+    internal void Untouch(int index)
+    {
+        var k = touched[index];
+        listed[k] = false;
+        touched[index] = touched[^1];
+        touched.RemoveAt(touched.Count - 1);
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(held);
         foreach (var key in axes.Keys)
         {
             axes[key] = 0f;
+        }
+    }
+
+    private void Touch(int k)
+    {
+        if (!listed[k])
+        {
+            listed[k] = true;
+            touched.Add(k);
         }
     }
 }

@@ -459,7 +459,8 @@ public sealed class GameManager : Component
 
     private void RefreshLabels()
     {
-        if (profile.TimerMode != 1)
+        // The mode was read from the profile at set-up; reading the store again each frame would only cost time.
+        if (!isTimerMode)
         {
             if (goals != shownGoals || totalGoals != shownTotalGoals || shownGoalsCount != int.MinValue)
             {
