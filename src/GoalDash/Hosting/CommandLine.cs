@@ -22,7 +22,7 @@ public static class CommandLine
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
-        "[--autoplay] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--help]";
+        "[--autoplay] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--msaa on|off|auto] [--help]";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -113,6 +113,24 @@ public static class CommandLine
                 case "--fps":
                     options = options with { Fps = ReadInt(flag, value, 0, MaxFps, ref error) };
                     break;
+                case "--msaa":
+                    switch (value)
+                    {
+                        case "on":
+                            options = options with { Msaa = true };
+                            break;
+                        case "off":
+                            options = options with { Msaa = false };
+                            break;
+                        case "auto":
+                            options = options with { Msaa = null };
+                            break;
+                        default:
+                            error = $"--msaa needs on, off or auto, not '{value}'";
+                            break;
+                    }
+
+                    break;
                 case "--screenshot":
                     if (value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
@@ -174,7 +192,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
-        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size";
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--msaa";
 
     private static int ReadInt(string flag, string value, int min, int max, ref string? error)
     {

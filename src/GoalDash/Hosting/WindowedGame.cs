@@ -40,9 +40,12 @@ internal sealed class WindowedGame
         }
 
         // Textures are read or painted on other threads while the window opens and the fonts load.
-        var textureJobs = TextureJobs.Start(new TextureCache(TextureCache.DefaultFolder(), TextureCache.CurrentVersion, log));
+        var textureFolder = TextureCache.DefaultFolder();
+        var textureJobs = TextureJobs.Start(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
+        var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
+        var msaa = RendererProbe.WantMsaa(options.Msaa, cacheFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
         if (options.Fps == 0 || options.FixedFrameSeconds == null)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -56,6 +59,9 @@ internal sealed class WindowedGame
             return DesktopHost.NoDisplayExitCode;
         }
 
+        var renderer = RendererProbe.CurrentRenderer();
+        log.Info($"drawing with {(renderer.Length > 0 ? renderer : "an unknown renderer")}, 4x MSAA {(msaa ? "on" : "off")}");
+        _ = Task.Run(() => RendererProbe.Remember(cacheFolder, renderer));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Fps);
