@@ -508,7 +508,7 @@ public sealed class GameManager : Component
             shownWholeSeconds = whole;
             shownRawTime = float.NaN;
             (Minutes, Seconds) = CountdownText.Parts(whole);
-            timeText.Text = Minutes + ":" + Seconds;
+            timeText.Text = CountdownText.Joined(whole);
         }
     }
 

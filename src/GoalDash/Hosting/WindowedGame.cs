@@ -45,13 +45,7 @@ internal sealed class WindowedGame
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         var msaa = RendererProbe.WantMsaa(options.Msaa, cacheFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        var flags = ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0);
-        if (options.Fps == 0 || options.FixedFrameSeconds == null)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(msaa, vsync: options.Fps == 0 || options.FixedFrameSeconds == null));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -74,6 +68,10 @@ internal sealed class WindowedGame
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The flags the game's window opens with; the render benchmark opens its window with the same.</summary>
+    public static ConfigFlags WindowFlags(bool msaa, bool vsync) =>
+        ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0);
 
     private int Loop(DesktopOptions options, GameLog log, TextureJobs textureJobs)
     {
