@@ -106,7 +106,7 @@ public class TextureCacheTests
         return canvas;
     }
 
-    private static List<TextureJob> Finish(TextureJobs jobs) => jobs.Jobs.Select(j => j.Value.GetAwaiter().GetResult()).ToList();
+    private static List<TextureJob> Finish(TextureJobs jobs) => Enumerable.Range(0, jobs.Count).Select(jobs.Take).ToList();
 
     private static void WaitForEntries(string root, int count) =>
         WaitUntil(() => Directory.Exists(Path.Combine(root, "textures")) && Directory.GetFiles(Path.Combine(root, "textures"), "*.tex").Length == count);

@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     private int buildDepth;
     private int creationCounter;
     private long sceneVersion;
+    private readonly Dictionary<Type, (long Version, object? Found)> firstFound = new();
     private bool componentsRemoved;
 
     public World(WorldOptions? options = null)
@@ -189,15 +190,25 @@ public sealed class World : IDisposable
     public T? FindObjectOfType<T>()
         where T : class
     {
+        // The answer stands until the scene changes, so components that look each other up every frame or step
+        // do not walk the whole scene each time.
+        if (firstFound.TryGetValue(typeof(T), out var known) && known.Version == sceneVersion)
+        {
+            return (T?)known.Found;
+        }
+
+        T? result = null;
         foreach (var c in components)
         {
             if (c is T match && !c.IsDestroyed && !c.GameObject.IsDestroyPending && c.GameObject.ActiveInHierarchy)
             {
-                return match;
+                result = match;
+                break;
             }
         }
 
-        return null;
+        firstFound[typeof(T)] = (sceneVersion, result);
+        return result;
     }
 
     public void FindObjectsOfType<T>(List<T> results)

@@ -29,7 +29,6 @@ internal sealed class AssetLibrary : IDisposable
     private readonly TextureJobs jobs;
     private GpuModel fallbackModel = null!;
     private int nextJob;
-    private bool painted;
     private GpuTexture white = null!;
 
     public AssetLibrary(GameLog log, FontCache fonts, TextureJobs? textureJobs = null)
@@ -46,7 +45,7 @@ internal sealed class AssetLibrary : IDisposable
     public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
 
     /// <summary>Whether every texture is uploaded; until then the match-only ones draw plain white.</summary>
-    public bool AllLoaded => nextJob >= jobs.Jobs.Count;
+    public bool AllLoaded => nextJob >= jobs.Count;
 
     /// <summary>Everything, waiting for every texture.</summary>
     public void Load()
@@ -74,9 +73,9 @@ internal sealed class AssetLibrary : IDisposable
         textures[BlobShadow] = Upload(BlobShadow, Finished(BlobShadow, shadow));
         textures[OrientationCard] = Upload(OrientationCard, Finished(OrientationCard, PaintOrientationCard()));
 
-        while (nextJob < jobs.Jobs.Count && !TextureJobs.IsMatchOnly(jobs.Jobs[nextJob].Key))
+        while (nextJob < jobs.Count && !TextureJobs.IsMatchOnly(jobs.NameAt(nextJob)))
         {
-            UploadJob(jobs.Jobs[nextJob++].Value.Result);
+            UploadJob(jobs.Take(nextJob++));
         }
 
         building.Wait();
@@ -91,9 +90,9 @@ internal sealed class AssetLibrary : IDisposable
     /// <summary>Uploads the next texture if it is ready, one a call, so a frame of the menu stays short.</summary>
     public void UploadReady()
     {
-        if (nextJob < jobs.Jobs.Count && jobs.Jobs[nextJob].Value.IsCompleted)
+        if (nextJob < jobs.Count && jobs.IsReady(nextJob))
         {
-            UploadJob(jobs.Jobs[nextJob++].Value.Result);
+            UploadJob(jobs.Take(nextJob++));
             if (AllLoaded)
             {
                 ReleasePaintingMemory();
@@ -109,9 +108,9 @@ internal sealed class AssetLibrary : IDisposable
             return;
         }
 
-        while (nextJob < jobs.Jobs.Count)
+        while (nextJob < jobs.Count)
         {
-            UploadJob(jobs.Jobs[nextJob++].Value.Result);
+            UploadJob(jobs.Take(nextJob++));
         }
 
         ReleasePaintingMemory();
@@ -207,7 +206,6 @@ internal sealed class AssetLibrary : IDisposable
     private void UploadJob(TextureJob job)
     {
         var pixels = job.Pixels;
-        painted |= job.Painted;
         if (job.NeedsCaption)
         {
             pixels = TextureJobs.Finish(job.Name, Captioned(job.Name, pixels), pixels.Width, pixels.Height, pixels.Translucent);
@@ -217,15 +215,11 @@ internal sealed class AssetLibrary : IDisposable
         textures[job.Name] = Upload(job.Name, pixels);
     }
 
-    /// <summary>After painting on a first start, hands the canvases' memory back to the system once.</summary>
-    private void ReleasePaintingMemory()
-    {
-        if (painted)
-        {
-            painted = false;
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
-    }
+    /// <summary>
+    /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)
+    /// back to the system: one collection, early in the menu.
+    /// </summary>
+    private static void ReleasePaintingMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     private unsafe byte[] Captioned(string name, TexturePixels pixels)
     {

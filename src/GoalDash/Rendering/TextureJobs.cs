@@ -10,16 +10,34 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureJobs
 {
-    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>>[] jobs)
+    private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
+
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs)
     {
         Cache = cache;
-        Jobs = jobs;
+        this.jobs = jobs;
     }
 
     public TextureCache? Cache { get; }
 
-    /// <summary>The jobs in the order they were queued.</summary>
-    public IReadOnlyList<KeyValuePair<string, Task<TextureJob>>> Jobs { get; }
+    public int Count => jobs.Length;
+
+    /// <summary>The name of the job queued <paramref name="index"/>th.</summary>
+    public string NameAt(int index) => jobs[index].Key;
+
+    /// <summary>Whether the job has finished (or was taken already).</summary>
+    public bool IsReady(int index) => jobs[index].Value is not { IsCompleted: false };
+
+    /// <summary>
+    /// Waits for a job and hands its texture over, forgetting it here: once uploaded, the pixels are the GPU's
+    /// and main memory should not keep a copy.
+    /// </summary>
+    public TextureJob Take(int index)
+    {
+        var task = jobs[index].Value ?? throw new InvalidOperationException($"texture '{jobs[index].Key}' was taken already");
+        jobs[index] = new(jobs[index].Key, null);
+        return task.GetAwaiter().GetResult();
+    }
 
     /// <summary>Textures only a match shows: the menu's first frame does not wait for them.</summary>
     public static bool IsMatchOnly(string name) =>
@@ -38,7 +56,7 @@ internal sealed class TextureJobs
     public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters)
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
-        var jobs = new KeyValuePair<string, Task<TextureJob>>[ordered.Count];
+        var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
