@@ -16,6 +16,8 @@ public static class HeadlessMatchBenchmark
 {
     private const float FrameSeconds = 0.0166f;
 
+    private static double LastSceneChangesPerFrame { get; set; }
+
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
@@ -41,7 +43,7 @@ public static class HeadlessMatchBenchmark
         speeds.Sort();
         frameMicros.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{title}: {speeds[0]:0}x / {speeds[speeds.Count / 2]:0}x / {speeds[^1]:0}x real time (min / median / max of {repeats}), median frame {frameMicros[frameMicros.Count / 2]:0.0} us, {bytes:0.0} bytes allocated a frame after the first 600"));
+            $"{title}: {speeds[0]:0}x / {speeds[speeds.Count / 2]:0}x / {speeds[^1]:0}x real time (min / median / max of {repeats}), median frame {frameMicros[frameMicros.Count / 2]:0.0} us, {bytes:0.0} bytes allocated a frame after the first 600, {LastSceneChangesPerFrame:0.00} scene changes a frame"));
     }
 
     private static (double RealSeconds, double WallSeconds, double BytesPerFrame) RunMatch(MatchMode mode, int level, int frames)
@@ -61,6 +63,7 @@ public static class HeadlessMatchBenchmark
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(frames - 600);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            LastSceneChangesPerFrame = world.SceneVersion / (double)frames;
             var wall = watch.Elapsed.TotalSeconds;
             return (frames * (double)FrameSeconds, wall, allocated / (double)(frames - 600));
         }
