@@ -26,27 +26,31 @@ public static class HeadlessMatchBenchmark
         return 0;
     }
 
-    private static void Report(string title, int repeats, Func<(double RealSeconds, double WallSeconds, double BytesPerFrame)> run)
+    private static void Report(string title, int repeats, Func<(double RealSeconds, double WallSeconds, double CpuSeconds, double BytesPerFrame)> run)
     {
         run();
         var speeds = new List<double>();
+        var cpuSpeeds = new List<double>();
         var bytes = 0d;
         var frameMicros = new List<double>();
         for (var i = 0; i < repeats; i++)
         {
-            var (real, wall, perFrame) = run();
+            var (real, wall, cpu, perFrame) = run();
             speeds.Add(real / wall);
+            cpuSpeeds.Add(real / cpu);
             frameMicros.Add(wall / (real / FrameSeconds) * 1e6);
             bytes = perFrame;
         }
 
         speeds.Sort();
+        cpuSpeeds.Sort();
         frameMicros.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}: by the thread's CPU time {cpuSpeeds[0]:0}x / {cpuSpeeds[cpuSpeeds.Count / 2]:0}x / {cpuSpeeds[^1]:0}x real time"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{title}: {speeds[0]:0}x / {speeds[speeds.Count / 2]:0}x / {speeds[^1]:0}x real time (min / median / max of {repeats}), median frame {frameMicros[frameMicros.Count / 2]:0.0} us, {bytes:0.0} bytes allocated a frame after the first 600, {LastSceneChangesPerFrame:0.00} scene changes a frame"));
     }
 
-    private static (double RealSeconds, double WallSeconds, double BytesPerFrame) RunMatch(MatchMode mode, int level, int frames)
+    private static (double RealSeconds, double WallSeconds, double CpuSeconds, double BytesPerFrame) RunMatch(MatchMode mode, int level, int frames)
     {
         var folder = Directory.CreateTempSubdirectory("goaldash-bench-");
         try
@@ -59,13 +63,15 @@ public static class HeadlessMatchBenchmark
             GameApp.EnableAutopilot(world);
             using var host = new HeadlessHost(world, FrameSeconds);
             var watch = Stopwatch.StartNew();
+            var cpuStart = ThreadClock.Seconds();
             host.RunFrames(600);
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(frames - 600);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             LastSceneChangesPerFrame = world.SceneVersion / (double)frames;
             var wall = watch.Elapsed.TotalSeconds;
-            return (frames * (double)FrameSeconds, wall, allocated / (double)(frames - 600));
+            var cpu = ThreadClock.Seconds() - cpuStart;
+            return (frames * (double)FrameSeconds, wall, cpu, allocated / (double)(frames - 600));
         }
         finally
         {
