@@ -22,6 +22,16 @@ public static class Program
             return Render.FeedbackShots.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "headless")
+        {
+            return Headless.HeadlessMatchBenchmark.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "textures")
+        {
+            return Startup.TexturePaintBenchmark.Run();
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

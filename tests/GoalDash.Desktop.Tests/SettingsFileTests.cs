@@ -113,7 +113,7 @@ public class SettingsFileTests
         File.WriteAllBytes(Path.Combine(folder.Path, DesktopSettingsFile.FileName), DesktopSettingsJson.Write(new DesktopSettings { WindowWidth = 1600, WindowHeight = 900, FrameCap = 30 }));
         var parsed = CommandLine.Parse(["--profile", folder.Path, "--fps", "120", "--size", "1000x600"]);
         var session = GameSession.Create(parsed.Options!, new GameLog(), new SilentAudioBackend(), null);
-        var window = new WindowSettings(parsed.Options!, session.Options);
+        var window = new WindowSettings(parsed.Options!, session.Options, msaa: false);
         Assert.Equal((1000, 600, 120), (window.StartWidth, window.StartHeight, window.StartFrameCap));
 
         // The saved values stay what they were; a later save writes those, not the command line's.
@@ -123,7 +123,7 @@ public class SettingsFileTests
         Assert.Equal((1600, 900, 30), (saved.WindowWidth, saved.WindowHeight, saved.FrameCap));
 
         var plain = CommandLine.Parse(["--profile", folder.Path]).Options!;
-        var window2 = new WindowSettings(plain, PlayerOptionsFor(saved));
+        var window2 = new WindowSettings(plain, PlayerOptionsFor(saved), msaa: false);
         Assert.Equal((1600, 900, 30), (window2.StartWidth, window2.StartHeight, window2.StartFrameCap));
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
@@ -12,13 +11,16 @@ using Raylib_cs;
 namespace GoalDash.Bench.Render;
 
 /// <summary>
-/// Frame rate and frame-time percentiles of the match scene drawn by the game's renderer at 1280x720, against a
-/// bare loop that draws the same meshes with raylib's stock material. A window is needed (run under Xvfb here).
+/// The live frame of a match against a bare raylib loop, in a window opened with the game's own flags at 1280x720:
+/// the live frame is the engine frame of a timer match driven by the autopilot, its 3D drawing and its UI; the bare
+/// loop draws, with raylib's stock material, the very sub-meshes and textures the game drew in its last frame, with
+/// nothing else (no sky, shadows, particles, blending or UI). The two are taken in turns, round after round, so a
+/// busy spell on the machine weighs on both alike. Arguments: [on|off] for 4x MSAA (by default the game's own choice
+/// for this renderer). A window is needed (run under Xvfb here).
 /// </summary>
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 20;
-    private const int MeasuredFrames = 600;
     private const int Rounds = 15;
 
     private const int FramesPerRound = 100;
@@ -26,8 +28,11 @@ public static class RenderBenchmark
 
     public static int Run(string[] args)
     {
-        var scene = args.Length > 0 ? args[0] : GameScenes.GamePlay;
+        bool? choice = args.Length > 0 ? args[0] switch { "on" => true, "off" => false, _ => null } : null;
+        var textureFolder = TextureCache.DefaultFolder();
+        var msaa = RendererProbe.WantMsaa(choice, textureFolder != null ? Path.GetDirectoryName(textureFolder) : null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa, vsync: false));
         Raylib.InitWindow(1280, 720, "GoalDash render benchmark");
         if (!Raylib.IsWindowReady())
         {
@@ -36,9 +41,10 @@ public static class RenderBenchmark
         }
 
         Raylib.SetTargetFPS(0);
+        Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureScene(scene);
+            return MeasureMatch();
         }
         finally
         {
@@ -47,7 +53,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureScene(string scene)
+    private static int MeasureMatch()
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -55,26 +61,22 @@ public static class RenderBenchmark
         using var assets = new AssetLibrary(log, fonts);
         assets.Load();
         using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
-        ShowroomScene.Register(world);
-        GameApp.StoreMatchSelection(world, MatchMode.Career, 10, 3, 3);
-        GameApp.Start(world, scene);
+        GameApp.StoreMatchSelection(world, MatchMode.Timer, 1, 3, 3);
+        GameApp.Start(world, GameScenes.GamePlay);
         GameApp.EnableAutopilot(world);
         world.Ui.SetScreenSize(1280, 720);
-        world.Frame(FrameSeconds);
-        if (Camera.Main(world) == null)
-        {
-            Console.Error.WriteLine($"scene {scene} has no camera yet; measuring the showroom instead");
-            world.Scenes.LoadSceneNow(ShowroomScene.Name);
-        }
-
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
         long engineBytes = 0;
         long drawBytes = 0;
-        var game = Measure(() =>
+        var liveFrames = 0L;
+        var engineTicks = 0L;
+        void Live()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
             world.Frame(FrameSeconds);
+            engineTicks += Stopwatch.GetTimestamp() - start;
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(world, 1280, 720);
@@ -82,66 +84,37 @@ public static class RenderBenchmark
             Raylib.EndDrawing();
             engineBytes += between - before;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
-        });
-        var frames = WarmUpFrames + MeasuredFrames;
+            liveFrames++;
+        }
 
-        // The same picture again and again: the drawing alone, the 3D scene alone and the bare loop, taken in turns
-        // round after round so that a busy spell on the machine weighs on all three alike.
-        var sceneTicks = 0L;
-        var uiTicks = 0L;
-        long sceneBytes = 0;
-        long uiBytes = 0;
+        // Past the start of the match, so the autopilot is driving and the labels have settled.
+        for (var i = 0; i < 120; i++)
+        {
+            Live();
+        }
+
+        (liveFrames, engineBytes, drawBytes, engineTicks) = (0, 0, 0, 0);
         var bareTicks = new long[2];
-        var bareFrame = BareLoop(world, assets, renderer.View, bareTicks);
         var results = MeasureInTurns(
+            Live,
             () =>
             {
-                Raylib.BeginDrawing();
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
-                var start = Stopwatch.GetTimestamp();
-                renderer.Draw(world, 1280, 720);
-                var between = Stopwatch.GetTimestamp();
-                var bytesBetween = GC.GetAllocatedBytesForCurrentThread();
-                ui.Draw(world);
-                uiTicks += Stopwatch.GetTimestamp() - between;
-                sceneTicks += between - start;
-                sceneBytes += bytesBetween - bytes;
-                uiBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBetween;
-                Raylib.EndDrawing();
-            },
-            () =>
-            {
+                // The same picture again without the engine frame: what the drawing alone costs.
                 Raylib.BeginDrawing();
                 renderer.Draw(world, 1280, 720);
-                Raylib.EndDrawing();
-            },
-            () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 ui.Draw(world);
                 Raylib.EndDrawing();
             },
-            () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-                Raylib.EndDrawing();
-            },
-            bareFrame);
-        var (drawing, sceneOnly, uiOnly, empty, bare) = (results.Totals[0], results.Totals[1], results.Totals[2], results.Totals[3], results.Totals[4]);
-        var drawnFrames = Rounds * (WarmUpFrames + FramesPerRound);
+            BareLoop(renderer, bareTicks));
+        var (live, drawing, bare) = (results.Totals[0], results.Totals[1], results.Totals[2]);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scene {scene}, {renderer.DrawCallsLastFrame} draws"));
-        Print("game frame (engine + drawing)", game);
-        Print("game drawing only", drawing);
-        Print("game 3D scene only, no UI", sceneOnly);
-        Print("bare raylib, same meshes", bare);
-        Print("UI alone on a cleared screen", uiOnly);
-        Print("cleared screen alone", empty);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: drawing {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), 3D scene only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU time handing the drawing over, per frame: scene {Stopwatch.GetElapsedTime(0, sceneTicks).TotalMilliseconds / drawnFrames:0.00} ms, UI {Stopwatch.GetElapsedTime(0, uiTicks).TotalMilliseconds / drawnFrames:0.00} ms; bare loop {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per frame: engine {engineBytes / (double)frames:0} B, drawing {drawBytes / (double)frames:0} B (still picture: scene {sceneBytes / (double)drawnFrames:0} B, UI {uiBytes / (double)drawnFrames:0} B)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot, {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes"));
+        Print("live frame (engine + 3D + UI)", live);
+        Print("same picture, drawing only", drawing);
+        Print("bare raylib, same sub-meshes", bare);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B"));
         return 0;
     }
 
@@ -149,48 +122,36 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-32} {r.Fps,6:0.0} fps, p50 {r.P50,6:0.00} ms, p99 {r.P99,6:0.00} ms"));
 
     /// <summary>The bare frame; <paramref name="submitted"/> gathers the CPU time handing its meshes over and the frame count.</summary>
-    private static Action BareLoop(World world, AssetLibrary assets, Camera3D view, long[] submitted)
+    private static Action BareLoop(SceneRenderer game, long[] submitted)
     {
-        // The same meshes in the same places, with no engine frame, no blending, no sorting and no UI.
-        var draws = new List<(Mesh Mesh, Matrix4x4 Transform, Texture2D Texture)>();
-        var renderers = new List<MeshRenderer>();
-        world.FindObjectsOfType(renderers);
-        foreach (var r in renderers)
-        {
-            var model = assets.GetModel(r.Mesh);
-            for (var s = 0; s < model.Slots.Length; s++)
-            {
-                var texture = r.SharedMaterials.Count == 0 ? assets.White.Texture : assets.GetTexture(r.SharedMaterials[Math.Min(s, r.SharedMaterials.Count - 1)].Texture).Texture;
-                foreach (var mesh in model.Slots[s])
-                {
-                    draws.Add((mesh, SceneRenderer.ToGpu(r.Transform.LocalToWorld), texture));
-                }
-            }
-        }
-
         var material = Raylib.LoadMaterialDefault();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare loop: {draws.Count} meshes, {draws.Sum(d => d.Mesh.VertexCount)} vertices, {draws.Sum(d => d.Mesh.TriangleCount)} triangles"));
         return () =>
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             var submitStart = Stopwatch.GetTimestamp();
-            Raylib.BeginMode3D(view);
-            foreach (var (mesh, transform, texture) in draws)
-            {
-                unsafe
-                {
-                    material.Maps[0].Texture = texture;
-                }
-
-                Raylib.DrawMesh(mesh, material, transform);
-            }
-
+            Raylib.BeginMode3D(game.View);
+            Draw(game.SolidLastFrame, material);
+            Draw(game.TranslucentLastFrame, material);
             Raylib.EndMode3D();
             submitted[0] += Stopwatch.GetTimestamp() - submitStart;
             submitted[1]++;
             Raylib.EndDrawing();
         };
+    }
+
+    private static void Draw(IReadOnlyList<DrawItem> items, Raylib_cs.Material material)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            unsafe
+            {
+                material.Maps[0].Texture = item.Texture.Texture;
+            }
+
+            Raylib.DrawMesh(item.Mesh, material, SceneRenderer.ToGpu(item.Transform));
+        }
     }
 
     /// <summary>
@@ -258,26 +219,5 @@ public static class RenderBenchmark
         }
 
         return (totals, ratios, lowest, highest);
-    }
-
-    private static (double Fps, double P50, double P99) Measure(Action frame)
-    {
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            frame();
-        }
-
-        var times = new double[MeasuredFrames];
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-
-        var fps = MeasuredFrames / total.Elapsed.TotalSeconds;
-        Array.Sort(times);
-        return (fps, times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.99)]);
     }
 }

@@ -17,6 +17,8 @@ public sealed class World : IDisposable
     private readonly List<Component> componentDestroyQueue = new(8);
     private int buildDepth;
     private int creationCounter;
+    private long sceneVersion;
+    private readonly Dictionary<Type, (long Version, object? Found)> firstFound = new();
     private bool componentsRemoved;
 
     public World(WorldOptions? options = null)
@@ -164,6 +166,7 @@ public sealed class World : IDisposable
         }
 
         MarkPending(target);
+        sceneVersion++;
         destroyQueue.Add(target);
     }
 
@@ -187,19 +190,35 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Changes whenever what <see cref="FindObjectOfType{T}"/> can return may have changed (a component added or
+    /// destroyed, an object destroyed, shown or hidden), so a caller can keep a found component until then.
+    /// </summary>
+    public long SceneVersion => sceneVersion;
+
     /// <summary>First active, enabled-or-not component of type T in creation order, or null.</summary>
     public T? FindObjectOfType<T>()
         where T : class
     {
+        // The answer stands until the scene changes, so components that look each other up every frame or step
+        // do not walk the whole scene each time.
+        if (firstFound.TryGetValue(typeof(T), out var known) && known.Version == sceneVersion)
+        {
+            return (T?)known.Found;
+        }
+
+        T? result = null;
         foreach (var c in components)
         {
             if (c is T match && !c.IsDestroyed && !c.GameObject.IsDestroyPending && c.GameObject.ActiveInHierarchy)
             {
-                return match;
+                result = match;
+                break;
             }
         }
 
-        return null;
+        firstFound[typeof(T)] = (sceneVersion, result);
+        return result;
     }
 
     public void FindObjectsOfType<T>(List<T> results)
@@ -349,6 +368,7 @@ public sealed class World : IDisposable
 
         component.CreationIndex = ++creationCounter;
         components.Add(component);
+        sceneVersion++;
         if (buildDepth > 0)
         {
             pendingAwake.Add(component);
@@ -365,11 +385,13 @@ public sealed class World : IDisposable
         component.GameObject.components.Add(component);
         component.CreationIndex = ++creationCounter;
         components.Add(component);
+        sceneVersion++;
         pendingAwake.Add(component);
     }
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool isActive)
     {
+        sceneVersion++;
         if (buildDepth > 0 || obj.IsTemplate)
         {
             return;
@@ -516,6 +538,7 @@ public sealed class World : IDisposable
             }
 
             c.IsDestroyed = true;
+            sceneVersion++;
         }
 
         obj.IsAlive = false;
@@ -542,6 +565,7 @@ public sealed class World : IDisposable
         }
 
         c.IsDestroyed = true;
+        sceneVersion++;
         c.GameObject.components.Remove(c);
         componentsRemoved = true;
     }

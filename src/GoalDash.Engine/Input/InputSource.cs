@@ -10,7 +10,10 @@ public sealed class InputSource
     internal readonly bool[] pressedSinceSample = new bool[InputSystem.KeySlots];
     internal readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
     internal readonly List<KeyAxisRamp> ramps = new(2);
-    private readonly bool[] heldThisFrame = new bool[InputSystem.KeySlots];
+
+    /// <summary>Keys held or pressed since the last sample, so sampling visits only those, not every slot.</summary>
+    internal readonly List<int> touched = new(16);
+    private readonly bool[] listed = new bool[InputSystem.KeySlots];
 
     internal InputSource(string name)
     {
@@ -31,6 +34,7 @@ public sealed class InputSource
         }
 
         held[k] = true;
+        Touch(k);
     }
 
     public void Release(KeyCode key) => held[(int)key] = false;
@@ -51,6 +55,7 @@ public sealed class InputSource
     public void Tap(KeyCode key)
     {
         pressedSinceSample[(int)key] = true;
+        Touch((int)key);
     }
 
     public bool IsHeld(KeyCode key) => held[(int)key];
@@ -102,16 +107,11 @@ public sealed class InputSource
             return;
         }
 
-        for (var k = 0; k < InputSystem.KeySlots; k++)
-        {
-            heldThisFrame[k] = held[k] || pressedSinceSample[k];
-        }
-
         foreach (var r in ramps)
         {
             if (enabled)
             {
-                r.Advance(heldThisFrame, seconds);
+                r.Advance(held, pressedSinceSample, seconds);
             }
             else
             {
@@ -123,12 +123,9 @@ public sealed class InputSource
     /// <summary>Any key held or pressed since the last sample, or any axis away from rest.</summary>
     internal bool InUse()
     {
-        for (var k = 0; k < InputSystem.KeySlots; k++)
+        if (touched.Count > 0)
         {
-            if (held[k] || pressedSinceSample[k])
-            {
-                return true;
-            }
+            return true;
         }
 
         foreach (var v in axes.Values)
@@ -142,6 +139,15 @@ public sealed class InputSource
         return false;
     }
 
+    /// <summary>Forgets a key that is neither held nor pressed any more; called by the sampler.</summary>
+    internal void Untouch(int index)
+    {
+        var k = touched[index];
+        listed[k] = false;
+        touched[index] = touched[^1];
+        touched.RemoveAt(touched.Count - 1);
+    }
+
     public void ReleaseAll()
     {
         foreach (var r in ramps)
@@ -153,6 +159,15 @@ public sealed class InputSource
         foreach (var key in axes.Keys)
         {
             axes[key] = 0f;
+        }
+    }
+
+    private void Touch(int k)
+    {
+        if (!listed[k])
+        {
+            listed[k] = true;
+            touched.Add(k);
         }
     }
 }

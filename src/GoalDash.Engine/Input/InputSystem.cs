@@ -18,6 +18,11 @@ public sealed class InputSystem
     private readonly bool[] downWhileHeld = new bool[KeySlots];
     private readonly Dictionary<string, float> axes = new(StringComparer.Ordinal);
 
+    // The set entries of the three tables above, so a sample clears and copies only those.
+    private readonly List<int> heldKeys = new(16);
+    private readonly List<int> wasHeldKeys = new(16);
+    private readonly List<int> downKeys = new(16);
+
     /// <summary>False while the window has no focus: every key reads released and every axis 0.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -50,10 +55,27 @@ public sealed class InputSystem
 
     internal void Sample(float seconds)
     {
-        Array.Copy(held, wasHeld, KeySlots);
-        Array.Clear(held);
-        Array.Clear(down);
-        Array.Clear(downWhileHeld);
+        foreach (var k in wasHeldKeys)
+        {
+            wasHeld[k] = false;
+        }
+
+        wasHeldKeys.Clear();
+        foreach (var k in heldKeys)
+        {
+            wasHeld[k] = true;
+            wasHeldKeys.Add(k);
+            held[k] = false;
+        }
+
+        heldKeys.Clear();
+        foreach (var k in downKeys)
+        {
+            down[k] = false;
+            downWhileHeld[k] = false;
+        }
+
+        downKeys.Clear();
         foreach (var key in axes.Keys)
         {
             axes[key] = 0f;
@@ -63,19 +85,28 @@ public sealed class InputSystem
         var live = Enabled && !Held;
         foreach (var s in sources)
         {
+            // Before the presses are consumed below: a tap since the last sample moves a ramp for one frame.
             s.AdvanceRamps(seconds, live);
             if (live && s.IsKeyboardOrGamepad)
             {
                 KeysOrPadInUse |= s.InUse();
             }
 
-            for (var k = 0; k < KeySlots; k++)
+            for (var i = s.touched.Count - 1; i >= 0; i--)
             {
+                var k = s.touched[i];
                 var pressed = s.pressedSinceSample[k];
                 s.pressedSinceSample[k] = false;
-                if (Enabled && Held && pressed)
+                var stillHeld = s.held[k];
+                if (!stillHeld)
+                {
+                    s.Untouch(i);
+                }
+
+                if (Enabled && Held && pressed && !downWhileHeld[k])
                 {
                     downWhileHeld[k] = true;
+                    downKeys.Add(k);
                 }
 
                 if (!live)
@@ -83,16 +114,18 @@ public sealed class InputSystem
                     continue;
                 }
 
-                if (s.held[k] || pressed)
+                if ((stillHeld || pressed) && !held[k])
                 {
                     held[k] = true;
+                    heldKeys.Add(k);
                 }
 
                 // A fresh press in a source counts even if the key read as held last frame:
                 // two quick taps in successive frames are two presses.
-                if (pressed)
+                if (pressed && !down[k])
                 {
                     down[k] = true;
+                    downKeys.Add(k);
                 }
             }
 

@@ -53,10 +53,10 @@ public sealed class KeyAxisRamp
 
     public void Reset() => Value = 0f;
 
-    /// <summary>Moves the value one frame toward what the keys ask for; <paramref name="held"/> is indexed by key code.</summary>
-    internal void Advance(bool[] held, float seconds)
+    /// <summary>Moves the value one frame toward what the keys ask for; a key pressed since the last frame counts as held. Both tables are indexed by key code.</summary>
+    internal void Advance(bool[] held, bool[] pressed, float seconds)
     {
-        var target = (AnyHeld(positiveKeys, held) ? 1f : 0f) - (AnyHeld(negativeKeys, held) ? 1f : 0f);
+        var target = (AnyHeld(positiveKeys, held, pressed) ? 1f : 0f) - (AnyHeld(negativeKeys, held, pressed) ? 1f : 0f);
         Value = Step(Value, target, seconds);
     }
 
@@ -91,11 +91,11 @@ public sealed class KeyAxisRamp
         return target > 0f ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
     }
 
-    private static bool AnyHeld(KeyCode[] keys, bool[] held)
+    private static bool AnyHeld(KeyCode[] keys, bool[] held, bool[] pressed)
     {
         foreach (var k in keys)
         {
-            if (held[(int)k])
+            if (held[(int)k] || pressed[(int)k])
             {
                 return true;
             }

@@ -20,6 +20,9 @@ public sealed partial class PhysicsWorld
     private Action<Component>? triggerCallback;
     private Func<bool>? isDisposed;
 
+    /// <summary>Contacts begun since the world was made; each hands its two sides a new <see cref="Collision"/>.</summary>
+    public long CollisionsBegun { get; private set; }
+
     /// <summary>
     /// Runs the contact and trigger callbacks of the last step, in the order the pairs were found.
     /// Each side gets its callback on the enabled components of the collider's object and, for a collider on a
@@ -40,6 +43,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
+                CollisionsBegun++;
                 DeliverCollision(e.A, new Collision(e.B, e.Point, e.NormalTowardsA, e.VelocityOfARelativeToB), e.B);
                 DeliverCollision(e.B, new Collision(e.A, e.Point, -e.NormalTowardsA, -e.VelocityOfARelativeToB), e.A);
             }

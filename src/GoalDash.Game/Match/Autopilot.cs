@@ -47,6 +47,10 @@ public sealed class Autopilot : Component
 
     // What the current scene offers, looked up once per match controller.
     private GameManager? match;
+    private GameManager? foundMatch;
+    private long matchVersion = -1;
+    private Ball? foundBall;
+    private long ballVersion = -1;
     private Button? setBallButton;
     private VehicleController? car;
     private VehicleNitro? nitro;
@@ -154,7 +158,7 @@ public sealed class Autopilot : Component
             return false;
         }
 
-        var current = FindObjectOfType<GameManager>();
+        var current = Lookup(ref foundMatch, ref matchVersion);
         if (current != match)
         {
             match = current;
@@ -180,9 +184,22 @@ public sealed class Autopilot : Component
         return match != null;
     }
 
+    /// <summary>The first active component of a type, searched for again only when the scene has changed since the last search.</summary>
+    private T? Lookup<T>(ref T? found, ref long version)
+        where T : class
+    {
+        if (version != World.SceneVersion)
+        {
+            found = FindObjectOfType<T>();
+            version = World.SceneVersion;
+        }
+
+        return found;
+    }
+
     private void FindBall()
     {
-        var current = FindObjectOfType<Ball>();
+        var current = Lookup(ref foundBall, ref ballVersion);
         if (current == ball)
         {
             return;

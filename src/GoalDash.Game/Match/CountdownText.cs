@@ -6,10 +6,14 @@ namespace GoalDash.Game.Match;
 public static class CountdownText
 {
     private const int Cached = 100;
+    private const int JoinedCached = 600;
 
     // Built once: the countdown changes its text every second and must not allocate the parts each time.
     private static readonly string[] Positive = BuildParts(negative: false);
     private static readonly string[] Negative = BuildParts(negative: true);
+
+    // After the parts, which it is made from.
+    private static readonly string[] JoinedTexts = BuildJoined();
 
     public static string Part(int value)
     {
@@ -31,11 +35,34 @@ public static class CountdownText
     /// <summary>Minutes and seconds of a whole number of seconds; the seconds keep the sign of the whole.</summary>
     public static (string Minutes, string Seconds) Parts(int wholeSeconds) => (Part(wholeSeconds / 60), Part(wholeSeconds % 60));
 
+    /// <summary>"mm:ss" of a whole number of seconds; the first ten minutes' texts are made once, so a running countdown allocates nothing.</summary>
+    public static string Joined(int wholeSeconds)
+    {
+        if (wholeSeconds is >= 0 and < JoinedCached)
+        {
+            return JoinedTexts[wholeSeconds];
+        }
+
+        var (minutes, seconds) = Parts(wholeSeconds);
+        return minutes + ":" + seconds;
+    }
+
     /// <summary>"mm:ss" of <paramref name="secondsLeft"/>.</summary>
     public static string Format(float secondsLeft)
     {
         var (minutes, seconds) = Parts(Whole(secondsLeft));
         return minutes + ":" + seconds;
+    }
+
+    private static string[] BuildJoined()
+    {
+        var texts = new string[JoinedCached];
+        for (var i = 0; i < JoinedCached; i++)
+        {
+            texts[i] = Positive[i / 60] + ":" + Positive[i % 60];
+        }
+
+        return texts;
     }
 
     private static string[] BuildParts(bool negative)

@@ -464,7 +464,8 @@ public sealed class GameManager : Component
 
     private void RefreshLabels()
     {
-        if (profile.TimerMode != 1)
+        // The mode was read from the profile at set-up; reading the store again each frame would only cost time.
+        if (!isTimerMode)
         {
             if (goals != shownGoals || totalGoals != shownTotalGoals || shownGoalsCount != int.MinValue)
             {
@@ -512,7 +513,7 @@ public sealed class GameManager : Component
             shownWholeSeconds = whole;
             shownRawTime = float.NaN;
             (Minutes, Seconds) = CountdownText.Parts(whole);
-            timeText.Text = Minutes + ":" + Seconds;
+            timeText.Text = CountdownText.Joined(whole);
         }
     }
 

@@ -57,22 +57,24 @@ internal sealed class Canvas
     /// Fills a shape given by its signed distance (negative inside), in pixels of this canvas, with a one-pixel soft edge.
     /// The distance function takes coordinates in units of the shorter side (0..1 across it).
     /// </summary>
-    public void FillShape(Func<Vector2, float> distance, Vector4 color, float softness = 1f)
+    public void FillShape(Func<Vector2, float> distance, Vector4 color, float softness = 1f) => FillPixels(distance, color, softness, 0, 0, Width, Height);
+
+    /// <summary>
+    /// As <see cref="FillShape(Func{Vector2, float}, Vector4, float)"/> for a shape known to lie inside the box from
+    /// <paramref name="min"/> to <paramref name="max"/> (same units): only the pixels its soft edge can reach are visited,
+    /// which paints exactly the same picture when the distance is a true distance.
+    /// </summary>
+    public void FillShape(Func<Vector2, float> distance, Vector4 color, float softness, Vector2 min, Vector2 max)
     {
         var scale = MathF.Min(Width, Height);
-        for (var y = 0; y < Height; y++)
-        {
-            for (var x = 0; x < Width; x++)
-            {
-                var p = new Vector2((x + 0.5f) / Width * (Width / scale), (y + 0.5f) / Height * (Height / scale));
-                var d = distance(p) * scale;
-                var coverage = Math.Clamp(0.5f - (d / softness), 0f, 1f);
-                if (coverage > 0f)
-                {
-                    Blend(x, y, color, coverage);
-                }
-            }
-        }
+
+        // Coverage is zero from half the softness outside the edge; a pixel more keeps rounding on the safe side.
+        var margin = (softness * 0.5f) + 1f;
+        var x0 = Math.Max(0, (int)MathF.Floor((min.X * scale) - margin - 0.5f));
+        var y0 = Math.Max(0, (int)MathF.Floor((min.Y * scale) - margin - 0.5f));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling((max.X * scale) + margin + 0.5f));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling((max.Y * scale) + margin + 0.5f));
+        FillPixels(distance, color, softness, x0, y0, x1, y1);
     }
 
     public void FillRect(int x0, int y0, int w, int h, Vector4 color)
@@ -82,6 +84,24 @@ internal sealed class Canvas
             for (var x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
             {
                 Blend(x, y, color, 1f);
+            }
+        }
+    }
+
+    private void FillPixels(Func<Vector2, float> distance, Vector4 color, float softness, int x0, int y0, int x1, int y1)
+    {
+        var scale = MathF.Min(Width, Height);
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = new Vector2((x + 0.5f) / Width * (Width / scale), (y + 0.5f) / Height * (Height / scale));
+                var d = distance(p) * scale;
+                var coverage = Math.Clamp(0.5f - (d / softness), 0f, 1f);
+                if (coverage > 0f)
+                {
+                    Blend(x, y, color, coverage);
+                }
             }
         }
     }

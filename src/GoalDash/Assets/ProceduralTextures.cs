@@ -116,14 +116,21 @@ internal static class ProceduralTextures
     {
         var r = rowHeight * 0.14f;
         var body = new Vector2(head.X, head.Y + (r * 2.6f));
-        c.FillShape(p => Sdf.Box(p, body, new Vector2(r * 1.5f, r * 1.6f), r * 0.8f), shirt);
+        var bodyHalf = new Vector2(r * 1.5f, r * 1.6f);
+        c.FillShape(p => Sdf.Box(p, body, bodyHalf, r * 0.8f), shirt, 1f, body - bodyHalf, body + bodyHalf);
         if (armsUp)
         {
-            c.FillShape(p => Sdf.Union(Sdf.Segment(p, body + new Vector2(-r * 1.2f, -r), head + new Vector2(-r * 2.2f, -r * 1.6f), r * 0.4f),
-                Sdf.Segment(p, body + new Vector2(r * 1.2f, -r), head + new Vector2(r * 2.2f, -r * 1.6f), r * 0.4f)), shirt);
+            var leftFrom = body + new Vector2(-r * 1.2f, -r);
+            var leftTo = head + new Vector2(-r * 2.2f, -r * 1.6f);
+            var rightFrom = body + new Vector2(r * 1.2f, -r);
+            var rightTo = head + new Vector2(r * 2.2f, -r * 1.6f);
+            var arm = new Vector2(r * 0.4f);
+            var min = Vector2.Min(Vector2.Min(leftFrom, leftTo), Vector2.Min(rightFrom, rightTo)) - arm;
+            var max = Vector2.Max(Vector2.Max(leftFrom, leftTo), Vector2.Max(rightFrom, rightTo)) + arm;
+            c.FillShape(p => Sdf.Union(Sdf.Segment(p, leftFrom, leftTo, r * 0.4f), Sdf.Segment(p, rightFrom, rightTo, r * 0.4f)), shirt, 1f, min, max);
         }
 
-        c.FillShape(p => Sdf.Circle(p, head, r), skin);
+        c.FillShape(p => Sdf.Circle(p, head, r), skin, 1f, head - new Vector2(r), head + new Vector2(r));
     }
 
     private enum PitchPattern
@@ -133,6 +140,9 @@ internal static class ProceduralTextures
         Rings,
         Diagonal,
     }
+
+    private static readonly float[] PitchEnds = [-1f, 1f];
+    private static readonly (float X, float Z)[] PitchCorners = [(-30f, -50f), (30f, -50f), (-30f, 50f), (30f, 50f)];
 
     private static Canvas Pitch(Vector4 dark, Vector4 light, PitchPattern pattern)
     {
@@ -168,7 +178,7 @@ internal static class ProceduralTextures
             d = Sdf.Union(d, Sdf.Segment(p, P(-30f, 0), P(30f, 0), ToPx(half)));
             d = Sdf.Union(d, Sdf.Ring(p, P(0, 0), ToPx(9f), ToPx(half)));
             d = Sdf.Union(d, Sdf.Circle(p, P(0, 0), ToPx(0.5f)));
-            foreach (var end in new[] { -1f, 1f })
+            foreach (var end in PitchEnds)
             {
                 var goalLine = end * 50f;
                 var boxDepth = 15f * -end;
@@ -180,7 +190,7 @@ internal static class ProceduralTextures
                 d = Sdf.Union(d, Sdf.Intersect(arc, outsideBox));
             }
 
-            foreach (var (x, z) in new[] { (-30f, -50f), (30f, -50f), (-30f, 50f), (30f, 50f) })
+            foreach (var (x, z) in PitchCorners)
             {
                 var arc = Sdf.Ring(p, P(x, z), ToPx(1.5f), ToPx(half));
                 d = Sdf.Union(d, Sdf.Intersect(arc, Sdf.Box(p, P(0, 0), new Vector2(ToPx(30f), ToPx(50f)))));
@@ -496,15 +506,16 @@ internal static class ProceduralTextures
         c.FillShape(p => Sdf.Polygon(p, [new Vector2(-0.2f, 1.01f), new Vector2(0.25f, 0.7f), new Vector2(1.53f, 0.7f), new Vector2(1.98f, 1.01f)]), Palette.Rgb(0.18f, 0.55f, 0.22f));
         foreach (var x in new[] { 0.12f, 0.4f, 1.38f, 1.66f })
         {
-            c.FillShape(p => Sdf.Circle(p, new Vector2(x, 0.12f), 0.05f), Palette.Rgb(1f, 0.95f, 0.8f, 0.95f));
-            c.FillShape(p => Sdf.Circle(p, new Vector2(x, 0.12f), 0.16f), Palette.Rgb(1f, 0.9f, 0.7f, 0.25f), 40f);
+            var lamp = new Vector2(x, 0.12f);
+            c.FillShape(p => Sdf.Circle(p, lamp, 0.05f), Palette.Rgb(1f, 0.95f, 0.8f, 0.95f), 1f, lamp - new Vector2(0.05f), lamp + new Vector2(0.05f));
+            c.FillShape(p => Sdf.Circle(p, lamp, 0.16f), Palette.Rgb(1f, 0.9f, 0.7f, 0.25f), 40f, lamp - new Vector2(0.16f), lamp + new Vector2(0.16f));
         }
 
         for (var i = 0; i < 14; i++)
         {
             var centre = new Vector2(Noise.Hash(i, 8, 5) * 1.78f, Noise.Hash(i, 9, 5) * 0.5f);
             var r = 0.02f + (Noise.Hash(i, 10, 5) * 0.05f);
-            c.FillShape(p => Sdf.Circle(p, centre, r), Palette.Rgb(1f, 0.8f, 0.6f, 0.12f), 3f);
+            c.FillShape(p => Sdf.Circle(p, centre, r), Palette.Rgb(1f, 0.8f, 0.6f, 0.12f), 3f, centre - new Vector2(r), centre + new Vector2(r));
         }
 
         c.Blur(3);

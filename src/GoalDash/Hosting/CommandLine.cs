@@ -25,7 +25,7 @@ public static class CommandLine
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
-        "[--autoplay] [--ads fill|nofill|fail|fallback-only] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--help]";
+        "[--autoplay] [--ads fill|nofill|fail|fallback-only] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--msaa on|off|auto] [--help]";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -125,6 +125,24 @@ public static class CommandLine
                 case "--fps":
                     options = options with { Fps = ReadInt(flag, value, 0, MaxFps, ref error), FpsGiven = true };
                     break;
+                case "--msaa":
+                    switch (value)
+                    {
+                        case "on":
+                            options = options with { Msaa = true };
+                            break;
+                        case "off":
+                            options = options with { Msaa = false };
+                            break;
+                        case "auto":
+                            options = options with { Msaa = null };
+                            break;
+                        default:
+                            error = $"--msaa needs on, off or auto, not '{value}'";
+                            break;
+                    }
+
+                    break;
                 case "--screenshot":
                     if (value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
@@ -191,7 +209,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
-        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--ads";
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--ads" or "--msaa";
 
     private static int ReadInt(string flag, string value, int min, int max, ref string? error)
     {

@@ -41,6 +41,9 @@ public sealed record DesktopOptions
     /// <summary>Frame-rate cap; 0 leaves only vsync.</summary>
     public int Fps { get; init; } = DefaultFps;
 
+    /// <summary>4x multisampling on or off; null decides by the renderer: off on a software renderer, where it costs most.</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Window size in pixels at start.</summary>
     public int WindowWidth { get; init; } = Hosting.WindowedGame.DefaultWidth;
 

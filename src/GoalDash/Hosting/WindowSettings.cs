@@ -22,8 +22,9 @@ internal sealed class WindowSettings
     private WindowMode appliedMode;
     private (int Width, int Height) seenSize;
 
-    public WindowSettings(DesktopOptions options, PlayerOptions player)
+    public WindowSettings(DesktopOptions options, PlayerOptions player, bool msaa)
     {
+        Msaa = msaa;
         this.options = options;
         this.player = player;
         settings = player.Settings;
@@ -41,21 +42,10 @@ internal sealed class WindowSettings
 
     public bool MuteOnFocusLoss => settings.MuteOnFocusLoss;
 
-    public ConfigFlags StartFlags()
-    {
-        var flags = ConfigFlags.ResizableWindow;
-        if (settings.Msaa)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
+    /// <summary>Whether this run's window asked for 4x MSAA: the command line's choice, else the saved one (read at start only).</summary>
+    public bool Msaa { get; }
 
-        if (WantsVSync())
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        return flags;
-    }
+    public ConfigFlags StartFlags() => WindowedGame.WindowFlags(Msaa, WantsVSync());
 
     /// <summary>After the window opened: the frame cap and the window mode.</summary>
     public void ApplyAtStart()

@@ -5,6 +5,7 @@ using GoalDash.Desktop.Platform;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Hosting;
@@ -39,12 +40,16 @@ internal sealed class WindowedGame
             return DesktopHost.NoDisplayExitCode;
         }
 
+        // Textures are read or painted on other threads while the window opens and the fonts load.
+        var textureFolder = TextureCache.DefaultFolder();
+        var textureJobs = TextureJobs.Start(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
+        var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
         // The session comes first: the saved window and frame settings decide how the window opens.
         var audio = RaylibAudioBackend.TryCreate(log);
         var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
-        var window = new WindowSettings(options, session.Options);
+        var window = new WindowSettings(options, session.Options, msaa: options.Msaa ?? session.Options.Settings.Msaa);
         try
         {
             Raylib.SetConfigFlags(window.StartFlags());
@@ -55,12 +60,15 @@ internal sealed class WindowedGame
                 return DesktopHost.NoDisplayExitCode;
             }
 
+            var renderer = RendererProbe.CurrentRenderer();
+            log.Info($"drawing with {(renderer.Length > 0 ? renderer : "an unknown renderer")}, 4x MSAA {(window.Msaa ? "on" : "off")}");
+            _ = Task.Run(() => RendererProbe.Remember(cacheFolder, renderer));
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             window.ApplyAtStart();
             try
             {
-                return new WindowedGame().Loop(options, log, session, audio, window, signals);
+                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs);
             }
             finally
             {
@@ -74,13 +82,19 @@ internal sealed class WindowedGame
         }
     }
 
-    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals)
+    /// <summary>The flags the game's window opens with; the render benchmark opens its window with the same.</summary>
+    public static ConfigFlags WindowFlags(bool msaa, bool vsync) =>
+        ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0);
+
+    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs)
     {
-        var startUp = System.Diagnostics.Stopwatch.StartNew();
         using var fonts = new FontCache(log);
+        var phases = new StartUpPhases();
         fonts.Load();
-        using var assets = new AssetLibrary(log, fonts);
-        assets.Load();
+        phases.Mark("fonts");
+        using var assets = new AssetLibrary(log, fonts, textureJobs);
+        assets.LoadFirstScreen();
+        phases.Mark("textures and meshes");
         var world = session.World;
         using var renderer = new SceneRenderer(assets);
         using var held = new HeldFrame();
@@ -119,6 +133,19 @@ internal sealed class WindowedGame
                 first = false;
                 world.Frame(dt);
                 window.Update();
+                if (!assets.AllLoaded)
+                {
+                    // The menu uploads the match's textures one a frame; anything else needs them all now.
+                    if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
+                    {
+                        assets.UploadReady();
+                    }
+                    else
+                    {
+                        assets.FinishAll();
+                    }
+                }
+
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
@@ -144,8 +171,8 @@ internal sealed class WindowedGame
                 Raylib.EndDrawing();
                 if (frames == 1)
                 {
-                    // Start-up is the slow part (every asset is generated); tools wait for this line.
-                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {startUp.Elapsed.TotalSeconds:0.0} s"));
+                    // Timed from the process's own start; tools wait for this line.
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
                 }
 
                 if (last)

@@ -25,13 +25,16 @@ internal sealed class AssetLibrary : IDisposable
     private readonly Dictionary<string, GpuModel> models = new(StringComparer.Ordinal);
     private readonly Dictionary<string, GpuTexture> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly TextureJobs jobs;
     private GpuModel fallbackModel = null!;
+    private int nextJob;
     private GpuTexture white = null!;
 
-    public AssetLibrary(GameLog log, FontCache fonts)
+    public AssetLibrary(GameLog log, FontCache fonts, TextureJobs? textureJobs = null)
     {
         this.log = log;
         this.fonts = fonts;
+        jobs = textureJobs ?? TextureJobs.Start(cache: null);
     }
 
     public GpuTexture White => white;
@@ -40,18 +43,24 @@ internal sealed class AssetLibrary : IDisposable
 
     public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
 
+    /// <summary>Whether every texture is uploaded; until then the match-only ones draw plain white.</summary>
+    public bool AllLoaded => nextJob >= jobs.Count;
+
+    /// <summary>Everything, waiting for every texture.</summary>
     public void Load()
     {
-        var canvases = new Dictionary<string, Canvas>(StringComparer.Ordinal);
-        var painted = new List<KeyValuePair<string, Func<Canvas>>>(ProceduralTextures.All);
-        var results = new Canvas[painted.Count];
-        Parallel.For(0, painted.Count, i => results[i] = painted[i].Value());
-        for (var i = 0; i < painted.Count; i++)
-        {
-            textures[painted[i].Key] = Upload(painted[i].Key, results[i]);
-        }
+        LoadFirstScreen();
+        FinishAll();
+    }
 
-        white = Upload("~white", ProceduralTextures.Fallback());
+    /// <summary>The meshes and every texture but the match-only ones, waiting for those still being made.</summary>
+    public void LoadFirstScreen()
+    {
+        var meshes = new List<KeyValuePair<string, Func<MeshData>>>(ProceduralMeshes.All);
+        var built = new MeshData[meshes.Count];
+        var building = Task.Run(() => Parallel.For(0, meshes.Count, i => built[i] = meshes[i].Value()));
+
+        white = Upload("~white", Finished("~white", ProceduralTextures.Fallback()));
         var shadow = new Canvas(64, 64);
         shadow.Paint((u, v) =>
         {
@@ -60,18 +69,50 @@ internal sealed class AssetLibrary : IDisposable
             var t = Math.Clamp((d - 0.5f) / 0.5f, 0f, 1f);
             return new Vector4(0, 0, 0, 1f - (t * t * (3f - (2f * t))));
         });
-        textures[BlobShadow] = Upload(BlobShadow, shadow, TextureLook.Picture);
-        textures[OrientationCard] = Upload(OrientationCard, PaintOrientationCard());
+        textures[BlobShadow] = Upload(BlobShadow, Finished(BlobShadow, shadow), TextureLook.Picture);
+        textures[OrientationCard] = Upload(OrientationCard, Finished(OrientationCard, PaintOrientationCard()));
 
-        var meshes = new List<KeyValuePair<string, Func<MeshData>>>(ProceduralMeshes.All);
-        var built = new MeshData[meshes.Count];
-        Parallel.For(0, meshes.Count, i => built[i] = meshes[i].Value());
+        while (nextJob < jobs.Count && !TextureJobs.IsMatchOnly(jobs.NameAt(nextJob)))
+        {
+            UploadJob(jobs.Take(nextJob++));
+        }
+
+        building.Wait();
         for (var i = 0; i < meshes.Count; i++)
         {
             models[meshes[i].Key] = MeshUploader.Upload(built[i]);
         }
 
         fallbackModel = MeshUploader.Upload(ProceduralMeshes.Fallback());
+    }
+
+    /// <summary>Uploads the next texture if it is ready, one a call, so a frame of the menu stays short.</summary>
+    public void UploadReady()
+    {
+        if (nextJob < jobs.Count && jobs.IsReady(nextJob))
+        {
+            UploadJob(jobs.Take(nextJob++));
+            if (AllLoaded)
+            {
+                ReleasePaintingMemory();
+            }
+        }
+    }
+
+    /// <summary>Waits for and uploads every texture still outstanding.</summary>
+    public void FinishAll()
+    {
+        if (AllLoaded)
+        {
+            return;
+        }
+
+        while (nextJob < jobs.Count)
+        {
+            UploadJob(jobs.Take(nextJob++));
+        }
+
+        ReleasePaintingMemory();
     }
 
     public static Canvas PaintOrientationCard()
@@ -105,7 +146,11 @@ internal sealed class AssetLibrary : IDisposable
             return texture;
         }
 
-        Report("texture", name);
+        if (AllLoaded)
+        {
+            Report("texture", name);
+        }
+
         return white;
     }
 
@@ -151,34 +196,59 @@ internal sealed class AssetLibrary : IDisposable
         }
     }
 
-    private unsafe GpuTexture Upload(string name, Canvas canvas, TextureLook? look = null)
+    private static TexturePixels Finished(string name, Canvas canvas)
     {
-        look ??= TextureLooks.For(name);
-        var bytes = canvas.ToRgba8();
-        var translucent = false;
-        for (var i = 3; i < bytes.Length; i += 4)
+        var rgba = canvas.ToRgba8();
+        return TextureJobs.Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+    }
+
+    private void UploadJob(TextureJob job)
+    {
+        var pixels = job.Pixels;
+        if (job.NeedsCaption)
         {
-            if (bytes[i] < 250)
-            {
-                translucent = true;
-                break;
-            }
+            pixels = TextureJobs.Finish(job.Name, Captioned(job.Name, pixels), pixels.Width, pixels.Height, pixels.Translucent);
+            jobs.SaveLater(job.Name, pixels);
         }
 
-        var data = Raylib.MemAlloc((uint)bytes.Length);
-        Marshal.Copy(bytes, 0, (nint)data, bytes.Length);
-        var image = new Image { Data = data, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        foreach (var caption in look.Captions)
+        textures[job.Name] = Upload(job.Name, pixels);
+    }
+
+    /// <summary>
+    /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)
+    /// back to the system: one collection, early in the menu.
+    /// </summary>
+    private static void ReleasePaintingMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
+    private unsafe byte[] Captioned(string name, TexturePixels pixels)
+    {
+        var length = pixels.Width * pixels.Height * 4;
+        var data = Raylib.MemAlloc((uint)length);
+        Marshal.Copy(pixels.Data, 0, (nint)data, length);
+        var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        foreach (var caption in TextureLooks.For(name).Captions)
         {
             DrawCaption(ref image, caption);
         }
-
-        var texture = Raylib.LoadTextureFromImage(image);
+        var captioned = new byte[length];
+        Marshal.Copy((nint)image.Data, captioned, 0, length);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(&texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return captioned;
+    }
+
+    private static unsafe GpuTexture Upload(string name, TexturePixels pixels, TextureLook? look = null)
+    {
+        look ??= TextureLooks.For(name);
+        Texture2D texture;
+        fixed (byte* data = pixels.Data)
+        {
+            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, pixels.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, look.Clamped ? TextureWrap.Clamp : TextureWrap.Repeat);
-        return new GpuTexture(texture, translucent);
+        return new GpuTexture(texture, pixels.Translucent);
     }
 
     private void DrawCaption(ref Image image, TextureCaption caption)

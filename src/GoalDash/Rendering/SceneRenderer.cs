@@ -34,9 +34,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly AssetLibrary assets;
     private readonly LitShader shader;
     private readonly SkyDome sky = new();
-    private readonly List<MeshRenderer> renderers = new(512);
-    private readonly List<ParticleSystem> particleSystems = new(64);
-    private readonly List<SpriteRenderer> sprites = new(64);
+    private readonly SceneQuery<MeshRenderer> renderers = new(512);
+    private readonly SceneQuery<ParticleSystem> particleSystems = new(64);
+    private readonly SceneQuery<SpriteRenderer> sprites = new(64);
+    private readonly SceneQuery<DirectionalLight> lights = new(2);
     private readonly List<DrawItem> solid = new(512);
     private readonly List<DrawItem> translucent = new(256);
     private readonly List<(Matrix4x4 Footprint, float Opacity)> shadows = new(64);
@@ -60,6 +61,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Models left out last frame because they lay wholly outside the view.</summary>
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>The opaque sub-meshes drawn last frame, nearest first; the benchmark's bare loop draws the same.</summary>
+    public IReadOnlyList<DrawItem> SolidLastFrame => solid;
+
+    /// <summary>The see-through sub-meshes drawn last frame.</summary>
+    public IReadOnlyList<DrawItem> TranslucentLastFrame => translucent;
 
     /// <summary>The view of the last frame, in GPU space.</summary>
     public Camera3D View => view;
@@ -96,7 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         };
         var volume = new ViewVolume(eye, pose.Forward, pose.Up, camera.FieldOfView, width / (float)Math.Max(1, height), MathF.Min(camera.FarClip, SkyDome.Radius));
 
-        var light = world.FindObjectOfType<DirectionalLight>();
+        var light = lights.FirstOf(world);
         var sunDir = light?.Direction ?? Vector3.Normalize(new Vector3(0.4f, -1f, 0.5f));
         var sunColor = light == null ? new Vector3(1f, 0.96f, 0.88f) : ToVector(light.Color) * light.Intensity;
         var ambient = light == null ? new Vector3(0.38f, 0.42f, 0.5f) : ToVector(light.Ambient);
@@ -146,12 +153,10 @@ internal sealed class SceneRenderer : IDisposable
     private void Gather(World world, Vector3 eye, ViewVolume volume)
     {
         var stepFraction = world.Time.StepFraction;
-        renderers.Clear();
-        world.FindObjectsOfType(renderers);
         solid.Clear();
         translucent.Clear();
         shadows.Clear();
-        foreach (var r in renderers)
+        foreach (var r in renderers.Of(world))
         {
             if (!r.Enabled)
             {
@@ -263,9 +268,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBillboards(World world)
     {
-        sprites.Clear();
-        world.FindObjectsOfType(sprites);
-        foreach (var sprite in sprites)
+        foreach (var sprite in sprites.Of(world))
         {
             if (!sprite.Enabled)
             {
@@ -276,9 +279,7 @@ internal sealed class SceneRenderer : IDisposable
             Raylib.DrawBillboard(view, texture, MeshUploader.Mirror(sprite.Transform.Position), sprite.Size, ToRay(sprite.Color));
         }
 
-        particleSystems.Clear();
-        world.FindObjectsOfType(particleSystems);
-        foreach (var system in particleSystems)
+        foreach (var system in particleSystems.Of(world))
         {
             if (!system.Enabled || system.AliveCount == 0)
             {

@@ -29,7 +29,8 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<Label, LabelText> texts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> stale = new(32);
     private readonly List<Image> staleImages = new(32);
-    private readonly List<TextField> fields = new(4);
+    private readonly Rendering.SceneQuery<TextField> fieldQuery = new(4);
+    private List<TextField> fields = new(4);
     private string? caretText;
     private int caretIndex = -1;
     private float caretSize;
@@ -49,8 +50,7 @@ internal sealed class UiRenderer : IDisposable
         frame++;
         var ui = world.Ui;
         var order = ui.DrawOrder;
-        fields.Clear();
-        world.FindObjectsOfType(fields);
+        fields = fieldQuery.Of(world);
         labels.SyncFonts(fonts.Generation);
         for (var i = 0; i < order.Count; i++)
         {

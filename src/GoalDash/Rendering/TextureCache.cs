@@ -1,0 +1,196 @@
+using System.Security.Cryptography;
+using System.Text;
+using GoalDash.Engine;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// Finished textures kept on disk between starts, one file per texture, so a second start paints nothing. Each file
+/// carries the content version it was made for and a SHA-256 of itself: a stale, damaged or unreadable entry reads as
+/// missing and is painted and written again. Writes go to a temporary file renamed over the entry, so a crash leaves
+/// the old entry or the new one. A folder that cannot be written only costs the saving: the game paints instead.
+/// Safe to use from several threads.
+/// </summary>
+internal sealed class TextureCache
+{
+    private const int FormatVersion = 1;
+    private const string Extension = ".tex";
+    private static readonly byte[] Magic = "GDTX"u8.ToArray();
+
+    private readonly string? folder;
+    private readonly string version;
+    private readonly GameLog log;
+    private int writeFailed;
+
+    public TextureCache(string? folder, string version, GameLog log)
+    {
+        this.folder = folder;
+        this.version = version;
+        this.log = log;
+    }
+
+    /// <summary>
+    /// The content version of the textures this build paints: it changes whenever the program's code does, since the
+    /// compiler derives the module's id from its content; the number is there for changes the code alone misses.
+    /// </summary>
+    public static string CurrentVersion { get; } = "1-" + typeof(TextureCache).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+
+    /// <summary><c>$XDG_CACHE_HOME/GoalDash/textures</c>, by default under <c>~/.cache</c>; null when neither is known.</summary>
+    public static string? DefaultFolder()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
+        {
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home))
+            {
+                return null;
+            }
+
+            root = Path.Combine(home, ".cache");
+        }
+
+        return Path.Combine(root, "GoalDash", "textures");
+    }
+
+    public string? Folder => folder;
+
+    /// <summary>The entry of a texture, or null when there is none for this version or it is damaged.</summary>
+    public TexturePixels? TryRead(string name)
+    {
+        if (folder == null)
+        {
+            return null;
+        }
+
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(PathOf(name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return Decode(file, name);
+    }
+
+    /// <summary>Saves an entry; failures are logged once and otherwise ignored.</summary>
+    public void Write(string name, TexturePixels pixels)
+    {
+        if (folder == null || Volatile.Read(ref writeFailed) != 0)
+        {
+            return;
+        }
+
+        var path = PathOf(name);
+        var temporary = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encode(name, pixels));
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            if (Interlocked.Exchange(ref writeFailed, 1) == 0)
+            {
+                log.Info($"texture cache not saved in {folder} ({e.Message}); textures are painted at each start");
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was left behind, or nothing can be done about it.
+        }
+    }
+
+    private string PathOf(string name)
+    {
+        var safe = new StringBuilder(name.Length);
+        foreach (var c in name)
+        {
+            safe.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '~');
+        }
+
+        return Path.Combine(folder!, safe.Append(Extension).ToString());
+    }
+
+    private byte[] Encode(string name, TexturePixels pixels)
+    {
+        using var body = new MemoryStream(pixels.Data.Length + 256);
+        using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(Magic);
+            writer.Write(FormatVersion);
+            writer.Write(version);
+            writer.Write(name);
+            writer.Write(pixels.Width);
+            writer.Write(pixels.Height);
+            writer.Write(pixels.Levels);
+            writer.Write(pixels.Translucent);
+            writer.Write(pixels.Data.Length);
+            writer.Write(pixels.Data);
+        }
+
+        var hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
+        body.Write(hash);
+        return body.ToArray();
+    }
+
+    private TexturePixels? Decode(byte[] file, string name)
+    {
+        const int hashLength = 32;
+        if (file.Length < Magic.Length + hashLength)
+        {
+            return null;
+        }
+
+        var content = file.AsSpan(0, file.Length - hashLength);
+        if (!SHA256.HashData(content).AsSpan().SequenceEqual(file.AsSpan(file.Length - hashLength)))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var reader = new BinaryReader(new MemoryStream(file, 0, content.Length), Encoding.UTF8);
+            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != FormatVersion
+                || reader.ReadString() != version || reader.ReadString() != name)
+            {
+                return null;
+            }
+
+            var width = reader.ReadInt32();
+            var height = reader.ReadInt32();
+            var levels = reader.ReadInt32();
+            var translucent = reader.ReadBoolean();
+            var length = reader.ReadInt32();
+            if (width <= 0 || height <= 0 || levels <= 0 || levels > 32 || length != TexturePixels.ByteCount(width, height, levels))
+            {
+                return null;
+            }
+
+            var data = reader.ReadBytes(length);
+            return data.Length == length && reader.BaseStream.Position == content.Length ? new TexturePixels(width, height, levels, translucent, data) : null;
+        }
+        catch (EndOfStreamException)
+        {
+            return null;
+        }
+    }
+}

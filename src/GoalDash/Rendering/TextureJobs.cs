@@ -1,0 +1,123 @@
+using GoalDash.Desktop.Assets;
+using GoalDash.Game.Scenes;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// Every named texture made on the thread pool from the moment the program starts: read from the disk cache when it
+/// holds a good entry, painted otherwise (and then saved for the next start in the background). The first screen's
+/// textures are queued first, heaviest first, then the match-only ones, which the menu can upload while it runs.
+/// </summary>
+internal sealed class TextureJobs
+{
+    private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
+
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs)
+    {
+        Cache = cache;
+        this.jobs = jobs;
+    }
+
+    public TextureCache? Cache { get; }
+
+    public int Count => jobs.Length;
+
+    /// <summary>The name of the job queued <paramref name="index"/>th.</summary>
+    public string NameAt(int index) => jobs[index].Key;
+
+    /// <summary>Whether the job has finished (or was taken already).</summary>
+    public bool IsReady(int index) => jobs[index].Value is not { IsCompleted: false };
+
+    /// <summary>
+    /// Waits for a job and hands its texture over, forgetting it here: once uploaded, the pixels are the GPU's
+    /// and main memory should not keep a copy.
+    /// </summary>
+    public TextureJob Take(int index)
+    {
+        var task = jobs[index].Value ?? throw new InvalidOperationException($"texture '{jobs[index].Key}' was taken already");
+        jobs[index] = new(jobs[index].Key, null);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Textures only a match shows: the menu's first frame does not wait for them.</summary>
+    public static bool IsMatchOnly(string name) =>
+        name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal);
+
+    /// <summary>Textures with words on them, which need the fonts and so are finished on the main thread.</summary>
+    public static bool NeedsCaption(string name) => TextureLooks.For(name).Captions.Count > 0;
+
+    /// <summary>Pictures drawn flat on the screen at about their own size need no smaller levels.</summary>
+    public static bool IsFlat(string name) =>
+        name.StartsWith("icon_", StringComparison.Ordinal) || name is AssetNames.Textures.Logo or AssetNames.Textures.MenuBackdrop;
+
+    public static TextureJobs Start(TextureCache? cache) => Start(cache, ProceduralTextures.All);
+
+    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters)
+    {
+        var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
+        var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var (name, paint) = (ordered[i].Key, ordered[i].Value);
+            jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
+        }
+
+        return new TextureJobs(cache, jobs);
+    }
+
+    /// <summary>The finished texture of painted pixels: with its smaller levels unless it is drawn flat.</summary>
+    public static TexturePixels Finish(string name, byte[] rgba, int width, int height, bool translucent)
+    {
+        if (IsFlat(name))
+        {
+            return new TexturePixels(width, height, 1, translucent, rgba);
+        }
+
+        var data = TexturePixels.WithMipChain(rgba, width, height, out var levels);
+        return new TexturePixels(width, height, levels, translucent, data);
+    }
+
+    /// <summary>Saves a finished texture without holding up the caller.</summary>
+    public void SaveLater(string name, TexturePixels pixels)
+    {
+        if (Cache is { } cache)
+        {
+            _ = Task.Run(() => cache.Write(name, pixels));
+        }
+    }
+
+    private static TextureJob Make(TextureCache? cache, string name, Func<Canvas> paint)
+    {
+        if (cache?.TryRead(name) is { } cached)
+        {
+            return new TextureJob(name, cached, NeedsCaption: false, Painted: false);
+        }
+
+        var canvas = paint();
+        var rgba = canvas.ToRgba8();
+        var translucent = TexturePixels.AnyTranslucent(rgba);
+        if (NeedsCaption(name))
+        {
+            return new TextureJob(name, new TexturePixels(canvas.Width, canvas.Height, 1, translucent, rgba), NeedsCaption: true, Painted: true);
+        }
+
+        var pixels = Finish(name, rgba, canvas.Width, canvas.Height, translucent);
+        if (cache != null)
+        {
+            _ = Task.Run(() => cache.Write(name, pixels));
+        }
+
+        return new TextureJob(name, pixels, NeedsCaption: false, Painted: true);
+    }
+
+    /// <summary>Rough painting cost, so the slowest pictures start first and do not finish last.</summary>
+    private static int Weight(string name) => name switch
+    {
+        AssetNames.Textures.Audience1 or AssetNames.Textures.Audience2 or AssetNames.Textures.Audience3 => 0,
+        _ when name.StartsWith("pitch_", StringComparison.Ordinal) => 1,
+        AssetNames.Textures.MenuBackdrop => 0,
+        AssetNames.Textures.BallHex => 1,
+        AssetNames.Textures.BallStars or AssetNames.Textures.Concrete or AssetNames.Textures.BallCamo => 2,
+        _ => 3,
+    };
+}
