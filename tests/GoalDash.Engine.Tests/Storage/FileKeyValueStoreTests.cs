@@ -3,6 +3,7 @@ using System.Text.Json;
 
 namespace GoalDash.Engine.Tests.Storage;
 
+[Collection(ProfileLockCollection.Name)]
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

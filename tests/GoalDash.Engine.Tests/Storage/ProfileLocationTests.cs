@@ -1,5 +1,6 @@
 namespace GoalDash.Engine.Tests.Storage;
 
+[Collection(ProfileLockCollection.Name)]
 public sealed class ProfileLocationTests
 {
     private const string SystemData = "/var/lib/users/ann/data";

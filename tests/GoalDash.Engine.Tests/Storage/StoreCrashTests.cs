@@ -6,6 +6,7 @@ using System.Text.Json;
 namespace GoalDash.Engine.Tests.Storage;
 
 /// <summary>A real process saving in a loop is killed at seeded moments; what it leaves must always load.</summary>
+[Collection(ProfileLockCollection.Name)]
 public sealed class StoreCrashTests
 {
     private const int SlotCount = 40;
