@@ -44,6 +44,8 @@ internal sealed class WindowedGame
         var textureJobs = TextureJobs.Start(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         var msaa = RendererProbe.WantMsaa(options.Msaa, cacheFolder);
+        var preparedFonts = new FontCache(log);
+        preparedFonts.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(WindowFlags(msaa, vsync: options.Fps == 0 || options.FixedFrameSeconds == null));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -61,7 +63,7 @@ internal sealed class WindowedGame
         Raylib.SetTargetFPS(options.Fps);
         try
         {
-            return new WindowedGame().Loop(options, log, textureJobs);
+            return new WindowedGame().Loop(options, log, textureJobs, preparedFonts);
         }
         finally
         {
@@ -73,9 +75,9 @@ internal sealed class WindowedGame
     public static ConfigFlags WindowFlags(bool msaa, bool vsync) =>
         ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0);
 
-    private int Loop(DesktopOptions options, GameLog log, TextureJobs textureJobs)
+    private int Loop(DesktopOptions options, GameLog log, TextureJobs textureJobs, FontCache preparedFonts)
     {
-        using var fonts = new FontCache(log);
+        using var fonts = preparedFonts;
         var phases = new StartUpPhases();
         fonts.Load();
         phases.Mark("fonts");
