@@ -32,7 +32,25 @@ public class CommandLineTests
         Assert.False(o.HasMatchSelection);
         Assert.Equal(DesktopOptions.DefaultFps, o.Fps);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.Null(o.Msaa);
     }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("auto", null)]
+    public void MultisamplingCanBeChosenOrLeftToTheRenderer(string value, bool? expected) =>
+        Assert.Equal(expected, CommandLine.Parse(["--msaa", value]).Options!.Msaa);
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    public void SoftwareRenderersAreToldFromTheirNames(string renderer, bool software) =>
+        Assert.Equal(software, Rendering.RendererProbe.IsSoftware(renderer));
 
     [Theory]
     [InlineData("--bogus")]
@@ -55,6 +73,8 @@ public class CommandLineTests
     [InlineData("--fixed-frame", "-0.0166")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--msaa", "4")]
+    [InlineData("--msaa")]
     [InlineData("--size", "1920")]
     [InlineData("--size", "100x100")]
     [InlineData("--size", "1920x-1080")]

@@ -82,6 +82,22 @@ public class TextureCacheTests
     }
 
     [Fact]
+    public void OldTemporaryFilesOfAnInterruptedWriteAreSweptAndRecentOnesKept()
+    {
+        using var folder = new TempFolder();
+        var textures = Path.Combine(folder.Path, "textures");
+        Directory.CreateDirectory(textures);
+        var old = Path.Combine(textures, "checks.tex.tmp-999999-1");
+        var recent = Path.Combine(textures, "glow.tex.tmp-999999-2");
+        File.WriteAllText(old, "half");
+        File.WriteAllText(recent, "half");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+        new TextureCache(textures, Version, new GameLog()).SweepLeftovers();
+        Assert.False(File.Exists(old));
+        Assert.True(File.Exists(recent));
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenOnlyCostsTheSavingAndSaysSoOnce()
     {
         using var folder = new TempFolder();

@@ -44,6 +44,8 @@ internal sealed class WindowedGame
         var textureFolder = TextureCache.DefaultFolder();
         var textureJobs = TextureJobs.Start(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
+        var preparedFonts = new FontCache(log);
+        preparedFonts.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
         // The session comes first: the saved window and frame settings decide how the window opens.
@@ -68,7 +70,7 @@ internal sealed class WindowedGame
             window.ApplyAtStart();
             try
             {
-                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs);
+                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs, preparedFonts);
             }
             finally
             {
@@ -86,9 +88,9 @@ internal sealed class WindowedGame
     public static ConfigFlags WindowFlags(bool msaa, bool vsync) =>
         ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0);
 
-    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs)
+    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs, FontCache preparedFonts)
     {
-        using var fonts = new FontCache(log);
+        using var fonts = preparedFonts;
         var phases = new StartUpPhases();
         fonts.Load();
         phases.Mark("fonts");

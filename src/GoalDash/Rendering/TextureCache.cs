@@ -107,6 +107,33 @@ internal sealed class TextureCache
         }
     }
 
+    /// <summary>
+    /// Deletes temporary files a start that was closed mid-write left behind; only old ones, so another copy of the
+    /// game writing right now keeps its own.
+    /// </summary>
+    public void SweepLeftovers()
+    {
+        if (folder == null || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, "*" + Extension + ".tmp-*"))
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > TimeSpan.FromMinutes(10))
+                {
+                    TryDelete(file);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start.
+        }
+    }
+
     private static void TryDelete(string path)
     {
         try

@@ -62,6 +62,11 @@ internal sealed class TextureJobs
             jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
         }
 
+        if (cache != null)
+        {
+            _ = Task.Run(cache.SweepLeftovers);
+        }
+
         return new TextureJobs(cache, jobs);
     }
 

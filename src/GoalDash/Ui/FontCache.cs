@@ -20,10 +20,15 @@ internal sealed class FontCache : IDisposable
     private const int EuroSign = 0x20AC;
     private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, EuroSign, 0x2190, 0x2192, 0x2191, 0x2193, 0x2605, 0x2713];
 
+    // Raylib's own padding round each glyph in the atlas.
+    private const int GlyphPadding = 4;
+
     private readonly GameLog log;
     private readonly SortedSet<int> codepoints = new();
     private readonly Font[] fonts = new Font[4];
     private bool loaded;
+    private Task<RasterisedFont>[]? prepared;
+    private int preparedCount;
     private bool usingDefault;
 
     public FontCache(GameLog log)
@@ -66,11 +71,14 @@ internal sealed class FontCache : IDisposable
             return;
         }
 
-        var points = codepoints.ToArray();
-        fonts[0] = LoadOne(RegularPath, SmallSize, points);
-        fonts[1] = LoadOne(RegularPath, LargeSize, points);
-        fonts[2] = LoadOne(BoldPath, SmallSize, points);
-        fonts[3] = LoadOne(BoldPath, LargeSize, points);
+        // Glyphs rasterised ahead on other threads serve when the character set is still the one they were made for.
+        var ready = prepared != null && preparedCount == codepoints.Count ? prepared : Rasterise(codepoints.ToArray());
+        prepared = null;
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            fonts[i] = Finish(ready[i].GetAwaiter().GetResult());
+        }
+
         loaded = true;
     }
 
@@ -94,13 +102,65 @@ internal sealed class FontCache : IDisposable
         return added;
     }
 
+    /// <summary>
+    /// Starts rasterising the glyphs of the four atlases on the thread pool, so the window can open meanwhile;
+    /// <see cref="Load"/> then only uploads them.
+    /// </summary>
+    public void Prepare()
+    {
+        if (prepared == null && File.Exists(RegularPath) && File.Exists(BoldPath))
+        {
+            preparedCount = codepoints.Count;
+            prepared = Rasterise(codepoints.ToArray());
+        }
+    }
+
     public Font Get(bool bold, float pixelSize) => fonts[(bold ? 2 : 0) + (pixelSize > SmallSize * 1.2f ? 1 : 0)];
 
     public void Dispose() => Unload();
 
-    private static unsafe Font LoadOne(string path, int size, int[] points)
+    /// <summary>The atlases in the order of <see cref="fonts"/>: regular small, regular large, bold small, bold large.</summary>
+    private static Task<RasterisedFont>[] Rasterise(int[] points) =>
+    [
+        Task.Run(() => RasteriseOne(RegularPath, SmallSize, points)),
+        Task.Run(() => RasteriseOne(RegularPath, LargeSize, points)),
+        Task.Run(() => RasteriseOne(BoldPath, SmallSize, points)),
+        Task.Run(() => RasteriseOne(BoldPath, LargeSize, points)),
+    ];
+
+    /// <summary>What raylib's font loading does before the upload, which needs no window: glyph pictures packed into one atlas.</summary>
+    private static unsafe RasterisedFont RasteriseOne(string path, int size, int[] points)
     {
-        var font = Raylib.LoadFontEx(path, size, points, points.Length);
+        var file = File.ReadAllBytes(path);
+        fixed (byte* data = file)
+        fixed (int* wanted = points)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, points.Length, FontType.Default);
+            Rectangle* recs = null;
+            var atlas = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+            return new RasterisedFont((nint)glyphs, (nint)recs, atlas, points.Length, size);
+        }
+    }
+
+    /// <summary>Uploads a rasterised atlas and gives each glyph its picture from it, as raylib's own loading does.</summary>
+    private static unsafe Font Finish(RasterisedFont raster)
+    {
+        if (raster.Glyphs == 0)
+        {
+            return Raylib.GetFontDefault();
+        }
+
+        var glyphs = (GlyphInfo*)raster.Glyphs;
+        var recs = (Rectangle*)raster.Recs;
+        var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        font.Texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        for (var i = 0; i < raster.Count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(raster.Atlas, recs[i]);
+        }
+
+        Raylib.UnloadImage(raster.Atlas);
         Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;

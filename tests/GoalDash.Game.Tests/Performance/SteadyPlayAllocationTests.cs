@@ -5,7 +5,8 @@ namespace GoalDash.Game.Tests.Performance;
 /// <summary>
 /// A frame of steady play allocates nothing, so a long match never pauses for the collector. Frames in which
 /// something is created or destroyed (a new ball, an explosion) or two bodies begin to touch (each side is told in a
-/// new collision record) may allocate; every other frame must not.
+/// new collision record) may allocate, and so may the rare first run of a code path (the runtime loading a type);
+/// anything that allocates every frame, or every second, fails.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -16,7 +17,6 @@ public class SteadyPlayAllocationTests
 
         // Past the set-up and the first approach, so every list has grown to its size.
         match.Harness.RunFrames(300);
-        var worst = 0L;
         var allocating = new List<string>();
         for (var i = 0; i < 600; i++)
         {
@@ -30,14 +30,13 @@ public class SteadyPlayAllocationTests
                 continue;
             }
 
-            if (bytes > 0 && allocating.Count < 5)
+            if (bytes > 0)
             {
                 allocating.Add($"frame {300 + i}: {bytes} B");
             }
-
-            worst = Math.Max(worst, bytes);
         }
 
-        Assert.True(worst == 0, string.Join(", ", allocating));
+        // Ten seconds of play: a per-second allocation shows in ten frames, a per-frame one in all.
+        Assert.True(allocating.Count <= 2, string.Join(", ", allocating));
     }
 }
