@@ -44,6 +44,9 @@ public static class LevelDesigns
     /// </summary>
     private static readonly float[] FirstVanGaps = [0f, 1.9f, 2f, 1.7f, 1.3f, 1.9f, 1.7f, 1.5f, 1.1f, 1.1f, 1.6f, 1.5f, 1f, 1.3f, 0.9f, 1.4f, 0.9f, 1.2f, 0.8f, 1f];
 
+    /// <summary>The level from which the ball no longer changes sides.</summary>
+    public const int SameSideLevel = 5;
+
     /// <summary>The level from which a second van patrols nearer the goal.</summary>
     public const int SecondVanLevel = 11;
 
@@ -85,7 +88,8 @@ public static class LevelDesigns
     private static LevelDesign Design(int level)
     {
         var t = Hardness[level - 1];
-        var side = level % 2 == 0 ? -1f : 1f;
+        // Sides alternate; from level 5 on the ball stays on the side that measured harder.
+        var side = level % 2 == 0 || level >= SameSideLevel ? -1f : 1f;
         var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
         var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
         var halfSwing = MathUtil.Lerp(ShortSwing, LongSwing, t);
