@@ -64,7 +64,6 @@ public static class LevelDesigns
     private const float SecondVanGapEarly = 2.6f;
     private const float SecondVanGapLate = 1.8f;
 
-    // Coins: one on the line just short of the first van's lane, one beside the line, one by a post.
     private const float CoinAside = 2.6f;
     private const float PostCoinInset = 2.2f;
     private const float PostCoinOut = 4f;
@@ -122,7 +121,11 @@ public static class LevelDesigns
             vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, (level - SecondVanLevel) / (float)(Count - SecondVanLevel)), startTowards: false));
         }
 
-        var coins = new List<Vector3>
+        // The first level shows what coins are for: all three on the line of the shot. From the second,
+        // one hangs just short of the first van's lane, one beside the line and one by a post.
+        var coins = level == 1
+            ? [ball + (along * (shotLength * 0.25f)), ball + (along * (shotLength * 0.5f)), ball + (along * (shotLength * 0.75f))]
+            : new List<Vector3>
         {
             ball + (along * (shotLength * (FirstVanCrossing - 0.2f))),
             ball + (along * (shotLength * 0.35f)) - (across * (vanSide * CoinAside)),

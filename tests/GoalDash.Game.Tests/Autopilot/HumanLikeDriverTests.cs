@@ -8,6 +8,8 @@ namespace GoalDash.Game.Tests.Autopilot;
 /// <summary>The human-like driver plays through the keyboard's keys, a reaction time late, reproducibly from its seed.</summary>
 public sealed class HumanLikeDriverTests
 {
+    private static readonly ulong[] Seeds = [11, 11, 12, 13];
+
     [Fact]
     public void It_sets_the_ball_then_presses_keys_a_reaction_time_later_and_the_ramp_gives_part_throttle()
     {
@@ -37,7 +39,7 @@ public sealed class HumanLikeDriverTests
     [Fact]
     public void The_same_seed_plays_the_same_match_and_other_seeds_play_others()
     {
-        var runs = new[] { 11UL, 11UL, 12UL, 13UL }.Select(Play).ToList();
+        var runs = Seeds.Select(Play).ToList();
         Assert.Equal(runs[0], runs[1]);
         Assert.True(runs.Skip(1).Distinct().Count() >= 2, $"seeds 11, 12, 13 played alike: {string.Join(", ", runs)}");
     }
