@@ -35,7 +35,7 @@ public static class LevelDesigns
     /// How hard each level's layout is, 0 to 1. A level that needs more goals needs each of them to be
     /// easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets harder.
     /// </summary>
-    private static readonly float[] Hardness = [0f, 0.35f, 0.6f, 0.8f, 0.9f, 0.7f, 0.8f, 0.9f, 0.9f, 0.9f, 0.8f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 1.05f];
+    private static readonly float[] Hardness = [0f, 0.35f, 0.6f, 0.8f, 0.8f, 0.7f, 0.8f, 0.9f, 0.9f, 0.9f, 0.8f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 1.05f];
 
     /// <summary>
     /// Gap from the nose of the first van at the near end of its leg to the line of the shot, per level, units
