@@ -22,7 +22,7 @@ internal static class DifficultyTable
         if (options.Bonus)
         {
             output.WriteLine();
-            output.WriteLine("bonus level | human mean pay  van strikes | autopilot mean pay");
+            output.WriteLine("bonus level | human mean pay   collected | autopilot mean pay");
             for (var level = options.FirstLevel; level <= options.LastLevel; level++)
             {
                 var human = Of(results, MatchMode.Bonus, level, MatchDriver.HumanLike);

@@ -70,7 +70,7 @@ public sealed class HumanLikeDriver : Component
     public float pedalPress = 0.3f;
 
     /// <summary>Spread of the driver's guess of when a van will be out of the way, seconds.</summary>
-    public float vanTimingError = 0.4f;
+    public float vanTimingError = 0.7f;
 
     /// <summary>Longest the driver waits for the vans before going anyway, seconds.</summary>
     public float longestVanWait = 6f;

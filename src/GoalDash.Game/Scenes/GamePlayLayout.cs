@@ -50,9 +50,9 @@ public static class GamePlayLayout
     public static readonly Vector3[] SpawnPoints =
     [
         new(0f, BallRadius, 0f),
-        new(-12f, BallRadius, 14f),
+        new(-9f, BallRadius, 14f),
         new(0f, BallRadius, 20f),
-        new(12f, BallRadius, 14f),
+        new(9f, BallRadius, 14f),
         new(-7f, BallRadius, 28f),
         new(7f, BallRadius, 28f),
         new(0f, BallRadius, 8f),

@@ -35,17 +35,20 @@ public static class LevelDesigns
     /// How hard each level's layout is, 0 to 1. A level that needs more goals needs each of them to be
     /// easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets harder.
     /// </summary>
-    private static readonly float[] Hardness = [0f, 0.3f, 0.55f, 0.75f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f, 0.6f, 0.7f, 0.8f, 0.85f, 0.9f];
+    private static readonly float[] Hardness = [0f, 0.35f, 0.6f, 0.8f, 0.8f, 0.7f, 0.8f, 0.9f, 0.9f, 0.9f, 0.8f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 1.05f];
 
     /// <summary>
     /// Gap from the nose of the first van at the near end of its leg to the line of the shot, per level, units
     /// (level 1 has no van): a little over the ball's radius, so a straight shot passes and one a little
     /// off line is blocked or deflected while the van is at that end of its leg.
     /// </summary>
-    private static readonly float[] FirstVanGaps = [0f, 2.8f, 2.4f, 2f, 1.8f, 2.2f, 2f, 1.8f, 1.7f, 1.6f, 2f, 1.8f, 1.7f, 1.6f, 1.5f, 1.8f, 1.7f, 1.6f, 1.5f, 1.4f];
+    private static readonly float[] FirstVanGaps = [0f, 1.9f, 2f, 1.7f, 1.3f, 1.9f, 1.7f, 1.5f, 1.1f, 1.1f, 1.6f, 1.5f, 1f, 1.3f, 0.9f, 1.4f, 0.9f, 1.2f, 0.8f, 1f];
+
+    /// <summary>The level from which the ball no longer changes sides.</summary>
+    public const int SameSideLevel = 5;
 
     /// <summary>The level from which a second van patrols nearer the goal.</summary>
-    public const int SecondVanLevel = 16;
+    public const int SecondVanLevel = 11;
 
     /// <summary>Length of a van's leg, units: its speed times the seconds between reversals.</summary>
     public const float VanLeg = ObstaclesBuilder.ObstacleSpeed * ObstaclesBuilder.ObstacleLegSeconds;
@@ -57,11 +60,10 @@ public static class LevelDesigns
     private const float FirstVanCrossing = 0.55f;
     private const float SecondVanCrossing = 0.85f;
 
-    // The second van's gap at level 16 and at level 20, units.
-    private const float SecondVanGapEarly = 3f;
-    private const float SecondVanGapLate = 2.4f;
+    // The second van's gap at its first level and at level 20, units.
+    private const float SecondVanGapEarly = 2.6f;
+    private const float SecondVanGapLate = 1.8f;
 
-    // Coins: one on the line just short of the first van's lane, one beside the line, one by a post.
     private const float CoinAside = 2.6f;
     private const float PostCoinInset = 2.2f;
     private const float PostCoinOut = 4f;
@@ -85,7 +87,8 @@ public static class LevelDesigns
     private static LevelDesign Design(int level)
     {
         var t = Hardness[level - 1];
-        var side = level % 2 == 0 ? -1f : 1f;
+        // Sides alternate; from level 5 on the ball stays on the side that measured harder.
+        var side = level % 2 == 0 || level >= SameSideLevel ? -1f : 1f;
         var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
         var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
         var halfSwing = MathUtil.Lerp(ShortSwing, LongSwing, t);
@@ -118,7 +121,11 @@ public static class LevelDesigns
             vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, (level - SecondVanLevel) / (float)(Count - SecondVanLevel)), startTowards: false));
         }
 
-        var coins = new List<Vector3>
+        // The first level shows what coins are for: all three on the line of the shot. From the second,
+        // one hangs just short of the first van's lane, one beside the line and one by a post.
+        var coins = level == 1
+            ? [ball + (along * (shotLength * 0.25f)), ball + (along * (shotLength * 0.5f)), ball + (along * (shotLength * 0.75f))]
+            : new List<Vector3>
         {
             ball + (along * (shotLength * (FirstVanCrossing - 0.2f))),
             ball + (along * (shotLength * 0.35f)) - (across * (vanSide * CoinAside)),
