@@ -88,11 +88,10 @@ public sealed class CameraController : Component
         // Drawn bodies are blended between the last two physics poses; follow the same blend.
         var position = target.Transform.Position;
         var forward = target.Transform.Forward;
-        if (targetBody != null && targetBody.HasStepPose)
+        if (targetBody != null && InterpolatedPose.TryBlend(targetBody, Time.StepFraction, out var blended, out var blendedRotation))
         {
-            var blend = Time.StepFraction;
-            position = Vector3.Lerp(targetBody.PreviousPosition, position, blend);
-            forward = Vector3.Transform(Vector3.UnitZ, Quaternion.Slerp(targetBody.PreviousRotation, target.Transform.Rotation, blend));
+            position = blended;
+            forward = Vector3.Transform(Vector3.UnitZ, blendedRotation);
         }
 
         heading = Flat(Vector3.Lerp(heading, DesiredHeading(forward, heading), Smoothing(headingSmoothing, dt)), heading);

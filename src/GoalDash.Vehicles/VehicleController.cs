@@ -83,11 +83,16 @@ public sealed class VehicleController : Component
     /// <summary>Damping of the springs, 1 for critical.</summary>
     public float suspensionDamping = 0.7f;
 
+    /// <summary>The chassis box of every car body: 1.9 wide, 0.7 high, 3.9 long, its centre 0.85 above the ground.</summary>
+    public static readonly Vector3 StandardChassisSize = new(1.9f, 0.7f, 3.9f);
+
+    public static readonly Vector3 StandardChassisCenter = new(0f, 0.85f, 0f);
+
     /// <summary>Size of the chassis box added when the car has no collider of its own, units.</summary>
-    public Vector3 chassisSize = new(1.9f, 0.7f, 3.9f);
+    public Vector3 chassisSize = StandardChassisSize;
 
     /// <summary>Centre of the chassis box in the car's own axes, units.</summary>
-    public Vector3 chassisCenter = new(0f, 0.85f, 0f);
+    public Vector3 chassisCenter = StandardChassisCenter;
 
     /// <summary>Moves the centre of mass from the chassis centre, in the car's own axes: low and a little back keeps it on its wheels.</summary>
     public Vector3 centerOfMassOffset = new(0f, -0.5f, -0.1f);

@@ -76,9 +76,17 @@ public class WindowTests
     }
 
     [Fact]
-    public void TheMatchSceneRunsInAWindowAndExitsCleanly()
+    public void TheAutopilotSetsTheBallInAWindowAndTheDrivingControlsAppear()
     {
+        // Ninety frames in, the autopilot has pressed "SET BALL": its button is gone and the steering arrows show.
         var shot = display.Shoot(90, "--scene", GameScenes.GamePlay, "--level", "3", "--autoplay");
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        using var scene = HeadlessScene.Open(GameScenes.GamePlay, Width, Height, level: 3);
+        var setBall = scene.RectOf(GamePlayHudBuilder.SetBallButtonName);
+        var steerLeft = scene.RectOf("SteerLeft");
+        var accentOnSetBall = shot.ShareNear(setBall, UiTheme.Accent, 0.12f);
+        var blueOnArrow = shot.ShareNear(steerLeft, UiTheme.Primary, 0.15f);
+        Assert.True(accentOnSetBall < 0.05f, $"the set-ball button is still drawn: {accentOnSetBall:P0} of it in its colour");
+        Assert.True(blueOnArrow > 0.3f, $"the left steering arrow is not drawn: {blueOnArrow:P0} of it blue");
     }
 }

@@ -56,6 +56,11 @@ public abstract class Component
 
     internal CallbackMask Callbacks { get; set; }
 
+    /// <summary>The call this component queued last and its due time, for merging repeats of it.</summary>
+    internal Action? LastQueuedCall { get; set; }
+
+    internal double LastQueuedDue { get; set; }
+
     internal int CreationIndex { get; set; }
 
     protected GameClock Time => World.Time;
@@ -72,6 +77,13 @@ public abstract class Component
     public void Invoke(string methodName, float delaySeconds) => World.Scheduler.Schedule(this, ResolveNamedCall(methodName), delaySeconds);
 
     public void Invoke(Action call, float delaySeconds) => World.Scheduler.Schedule(this, call, delaySeconds);
+
+    /// <summary>
+    /// As <see cref="Invoke(string, float)"/> for a call that only sets a state: when the same call is already the
+    /// latest this component queued, for the same moment, the two are merged. A component that queues such a call
+    /// every frame then queues one per moment of game time, so a pause (time frozen) adds nothing.
+    /// </summary>
+    public void InvokeOnce(string methodName, float delaySeconds) => World.Scheduler.ScheduleMerged(this, ResolveNamedCall(methodName), delaySeconds);
 
     public void CancelInvoke() => World.Scheduler.CancelAll(this);
 
@@ -178,6 +190,7 @@ public abstract class Component
     internal void ResetRuntimeState()
     {
         namedCalls = null;
+        LastQueuedCall = null;
         Awoken = false;
         Started = false;
         EnabledCalled = false;

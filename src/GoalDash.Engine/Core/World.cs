@@ -77,6 +77,12 @@ public sealed class World : IDisposable
 
     public int ObjectCount => objects.Count;
 
+    /// <summary>Scheduled calls waiting to come due.</summary>
+    public int PendingCallCount => Scheduler.Count;
+
+    /// <summary>Scheduled calls the last frame took off the queue (run, or dropped with their destroyed component).</summary>
+    public int CallsTakenLastFrame => Scheduler.TakenLastPass;
+
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
         var isTemplate = parent?.IsTemplate ?? false;
@@ -229,6 +235,18 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>Adds the scene's root objects, shown or hidden, in creation order.</summary>
+    public void GetRootObjects(List<GameObject> results)
+    {
+        foreach (var o in objects)
+        {
+            if (o.IsAlive && !o.IsDestroyPending && o.Transform.Parent == null)
+            {
+                results.Add(o);
+            }
+        }
+    }
+
     public GameObject? FindObjectByName(string name)
     {
         foreach (var o in objects)
@@ -243,7 +261,8 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// One frame: 1 input, 2 physics steps owed by the scaled time, 3 per-frame callbacks,
+    /// One frame: 1 input, 2 physics steps owed by the scaled time, each followed by the calls that physics steps
+    /// scheduled and that are due by its end, 3 per-frame callbacks,
     /// 4 due scheduled calls and routines, 5 late callbacks, 6 pending destroys then a pending scene load.
     /// </summary>
     /// <param name="deltaSeconds">Real seconds since the last frame; capped at <see cref="GameClock.MaximumDeltaTime"/>.</param>
@@ -262,6 +281,7 @@ public sealed class World : IDisposable
         {
             RunPendingStarts();
             Time.InFixedStep = true;
+            Time.OnStepTimeline = true;
             try
             {
                 RunPass(CallbackMask.FixedUpdate);
@@ -269,14 +289,18 @@ public sealed class World : IDisposable
                 Physics2D.Step(fixedDt);
                 Physics.DispatchEvents();
                 Physics2D.DispatchEvents();
+                Time.InFixedStep = false;
+                ProcessDestroys();
+                Time.EndFixedStep(fixedDt);
+                Scheduler.RunDueBetweenSteps(Time.SchedulingTime);
+                ProcessDestroys();
             }
             finally
             {
                 Time.InFixedStep = false;
+                Time.OnStepTimeline = false;
             }
 
-            ProcessDestroys();
-            Time.EndFixedStep(fixedDt);
             steps++;
             fixedDt = Time.FixedDeltaTime;
         }

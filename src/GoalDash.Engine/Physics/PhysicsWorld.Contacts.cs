@@ -12,14 +12,13 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, RigidBodyShape> shapesById = new(128);
     private readonly List<PendingContact> pending = new(16);
     private readonly List<IDynamicTreeProxy> candidates = new(32);
-    private HashSet<long> touching = new(64);
-    private HashSet<long> touchingBefore = new(64);
-    private HashSet<long> overlapping = new(16);
-    private HashSet<long> overlappingBefore = new(16);
+    private readonly ContactPairs touching = new(64);
+    private readonly ContactPairs overlapping = new(16);
     private Collision? currentCollision;
     private Collider? currentTriggerOther;
     private Action<Component>? collisionCallback;
     private Action<Component>? triggerCallback;
+    private Func<bool>? isDisposed;
 
     /// <summary>
     /// Runs the contact and trigger callbacks of the last step, in the order the pairs were found.
@@ -51,15 +50,7 @@ public sealed partial class PhysicsWorld
         currentTriggerOther = null;
     }
 
-    private static bool IsLive(Collider c) =>
-        !c.IsDestroyed && c.Enabled && c.GameObject.IsAlive && !c.GameObject.IsDestroyPending && c.GameObject.ActiveInHierarchy;
-
-    private static long PairKey(Collider a, Collider b)
-    {
-        var lo = Math.Min(a.CreationIndex, b.CreationIndex);
-        var hi = Math.Max(a.CreationIndex, b.CreationIndex);
-        return ((long)lo << 32) | (uint)hi;
-    }
+    private static bool IsLive(Collider c) => ContactDelivery.IsLive(c);
 
     private void DeliverCollision(Collider receiver, Collision collision, Collider other)
     {
@@ -85,26 +76,9 @@ public sealed partial class PhysicsWorld
 
     private void DeliverToObjects(Collider receiver, Action<Component> callback)
     {
-        var own = receiver.GameObject;
-        DeliverTo(own, callback);
-        if (receiver.PhysicsHandle is ColliderEntry { Body.Rigidbody: { } rb } && rb.GameObject != own && !disposed)
-        {
-            DeliverTo(rb.GameObject, callback);
-        }
-    }
-
-    private void DeliverTo(GameObject obj, Action<Component> callback)
-    {
-        var list = obj.components;
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.IsDestroyed && c.Enabled && !obj.IsDestroyPending)
-            {
-                world.Call(c, callback);
-            }
-        }
+        isDisposed ??= () => disposed;
+        var body = receiver.PhysicsHandle is ColliderEntry { Body.Rigidbody: { } rb } ? rb.GameObject : null;
+        ContactDelivery.Deliver(world, receiver, body, callback, isDisposed);
     }
 
     private void RegisterShapes(List<RigidBodyShape> shapes)
@@ -126,8 +100,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds collider pairs that touch after this step and did not after the last one.</summary>
     private void CollectContacts()
     {
-        (touching, touchingBefore) = (touchingBefore, touching);
-        touching.Clear();
+        touching.BeginStep();
         var contacts = jitter.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
         {
@@ -143,8 +116,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var key = PairKey(s1.Collider, s2.Collider);
-            if (!touching.Add(key) || touchingBefore.Contains(key))
+            if (!touching.Begins(s1.Collider, s2.Collider))
             {
                 continue;
             }
@@ -191,8 +163,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Tests every trigger shape against what its bounds touch; Jitter's solver never sees trigger pairs.</summary>
     private void CollectTriggers()
     {
-        (overlapping, overlappingBefore) = (overlappingBefore, overlapping);
-        overlapping.Clear();
+        overlapping.BeginStep();
         for (var i = 0; i < colliders.Count; i++)
         {
             var entry = colliders[i];
@@ -229,8 +200,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var key = PairKey(triggerCollider, otherCollider);
-            if (overlapping.Contains(key))
+            if (overlapping.IsTouching(triggerCollider, otherCollider))
             {
                 continue;
             }
@@ -244,8 +214,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            overlapping.Add(key);
-            if (!overlappingBefore.Contains(key))
+            if (overlapping.Begins(triggerCollider, otherCollider))
             {
                 pending.Add(new PendingContact(triggerCollider, otherCollider, true, default, default, default));
             }

@@ -29,12 +29,12 @@ public sealed class PhysicsWorld2D : IDisposable
     private readonly List<PendingContact2D> pending = new(8);
     private readonly List<Fixture> queryHits = new(16);
     private readonly QueryReportFixtureDelegate collectHit;
-    private HashSet<long> touching = new(32);
-    private HashSet<long> touchingBefore = new(32);
+    private readonly ContactPairs touching = new(32);
     private Collision2D? currentCollision;
     private Collider2D? currentOther;
     private Action<Component>? collisionCallback;
     private Action<Component>? triggerCallback;
+    private Func<bool>? isDisposed;
     private bool structureDirty;
     private bool disposed;
 
@@ -285,15 +285,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private static float AngleOf(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
 
-    private static bool IsLive(Collider2D c) =>
-        !c.IsDestroyed && c.Enabled && c.GameObject.IsAlive && !c.GameObject.IsDestroyPending && c.GameObject.ActiveInHierarchy;
-
-    private static long PairKey(Collider2D a, Collider2D b)
-    {
-        var lo = Math.Min(a.CreationIndex, b.CreationIndex);
-        var hi = Math.Max(a.CreationIndex, b.CreationIndex);
-        return ((long)lo << 32) | (uint)hi;
-    }
+    private static bool IsLive(Collider2D c) => ContactDelivery.IsLive(c);
 
     private static void FollowTransform(PhysicsBody2D b)
     {
@@ -425,8 +417,7 @@ public sealed class PhysicsWorld2D : IDisposable
 
     private void CollectContacts()
     {
-        (touching, touchingBefore) = (touchingBefore, touching);
-        touching.Clear();
+        touching.BeginStep();
         var head = aether.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)
         {
@@ -435,8 +426,7 @@ public sealed class PhysicsWorld2D : IDisposable
                 continue;
             }
 
-            var key = PairKey(a, b);
-            if (!touching.Add(key) || touchingBefore.Contains(key))
+            if (!touching.Begins(a, b))
             {
                 continue;
             }
@@ -458,16 +448,8 @@ public sealed class PhysicsWorld2D : IDisposable
 
         currentCollision = collision;
         currentOther = other;
-        var obj = receiver.GameObject;
-        var list = obj.components;
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count && !obj.IsDestroyPending; i++)
-        {
-            var comp = list[i];
-            if (!comp.IsDestroyed && comp.Enabled)
-            {
-                world.Call(comp, callback);
-            }
-        }
+        isDisposed ??= () => disposed;
+        var body = receiver.PhysicsHandle is Fixture { Body.Tag: PhysicsBody2D { Rigidbody: { } rb } } ? rb.GameObject : null;
+        ContactDelivery.Deliver(world, receiver, body, callback, isDisposed);
     }
 }

@@ -16,6 +16,8 @@ public class GameLog
 
     public void Info(string line) => Write(line);
 
+    public void Warning(string line) => Write("warning: " + line);
+
     public void Error(string line) => Write("error: " + line);
 
     protected virtual void Write(string line)

@@ -29,4 +29,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Casts a soft blob shadow on the ground (cars and balls).</summary>
     public bool CastsBlobShadow { get; set; }
+
+    /// <summary>A mark painted on the ground (lines, pads, arrows): drawn before the shadows, so they fall on it.</summary>
+    public bool IsGroundMark { get; set; }
 }

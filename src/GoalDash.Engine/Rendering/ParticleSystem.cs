@@ -15,6 +15,9 @@ public sealed class ParticleSystem : Component
 
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>How the particles mix with the scene; a system with a <see cref="Palette"/> draws opaque confetti instead.</summary>
+    public ParticleBlend Blend { get; set; }
+
     public bool Looping { get; set; } = true;
 
     /// <summary>Seconds an emission lasts when not looping.</summary>

@@ -7,7 +7,10 @@ namespace GoalDash.Engine;
 public sealed class GameClock
 {
     private float timeScale = 1f;
-    private float fixedDeltaTime = 0.02f;
+    /// <summary>Game seconds per physics step until a game sets another: fifty steps a second.</summary>
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    private float fixedDeltaTime = DefaultFixedDeltaTime;
     private float deltaTime;
 
     /// <summary>Longest real frame the clock accepts, in seconds: a longer hitch is cut to this, so physics never spirals.</summary>
@@ -56,6 +59,16 @@ public sealed class GameClock
     public float StepFraction => (float)Math.Clamp(Accumulator / fixedDeltaTime, 0d, 1d);
 
     internal double Accumulator { get; private set; }
+
+    /// <summary>
+    /// The moment a delay counts from: inside a physics step, the game time at which that step begins (the frame
+    /// clock is already ahead by the steps still to run); between two steps, the time where the last one ended;
+    /// elsewhere the frame's game time.
+    /// </summary>
+    internal double SchedulingTime => OnStepTimeline ? Time - Accumulator : Time;
+
+    /// <summary>Inside a physics step, or running the calls due between two steps.</summary>
+    internal bool OnStepTimeline { get; set; }
 
     /// <summary>Between the start and the end of <see cref="World.Frame"/>.</summary>
     internal bool InFrame { get; private set; }

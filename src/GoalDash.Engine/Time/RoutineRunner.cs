@@ -95,7 +95,7 @@ internal sealed class RoutineRunner
         switch (r.Body.Current)
         {
             case WaitForSeconds w:
-                r.ResumeAtGameTime = world.Time.Time + w.Seconds;
+                r.ResumeAtGameTime = world.Time.SchedulingTime + w.Seconds;
                 break;
             case WaitForSecondsRealtime w:
                 r.ResumeAtRealTime = world.Time.UnscaledTime + w.Seconds;

@@ -1,4 +1,5 @@
 using GoalDash.Engine;
+using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 
 namespace GoalDash.Game.Frontend;
@@ -6,7 +7,7 @@ namespace GoalDash.Game.Frontend;
 /// <summary>The twenty career levels as buttons; those up to "UnlockedLevel" can be picked.</summary>
 public sealed class LevelSelection : Component
 {
-    public const int LevelCount = 20;
+    public const int LevelCount = MatchLevelTable.LevelCount;
 
     public GameObject[] levels = [];
     public GameObject carSelectionPanel = null!;

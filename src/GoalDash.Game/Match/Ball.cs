@@ -36,7 +36,7 @@ public sealed class Ball : Component
     public const float SlowTimeScale = 0.1f;
 
     /// <summary>Physics step at time scale 1, seconds; slow motion scales it with the time.</summary>
-    public const float NormalFixedStep = 0.02f;
+    public const float NormalFixedStep = GameClock.DefaultFixedDeltaTime;
 
     /// <summary>Game seconds of slow motion after a goal.</summary>
     public const float SlowMotionSeconds = 0.5f;

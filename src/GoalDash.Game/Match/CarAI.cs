@@ -10,8 +10,8 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class CarAI : Component
 {
-    public const string BallTag = "Ball";
-    public const string MissileTag = "Missile";
+    public const string BallTag = Tags.Ball;
+    public const string MissileTag = Tags.Missile;
 
     /// <summary>What each strike of the ball pays in a bonus level.</summary>
     public const int BonusPay = 100;
@@ -56,17 +56,18 @@ public sealed class CarAI : Component
         var dt = Time.DeltaTime;
 
         // Each frame of a leg queues one more reversal; the first one due turns the car, and those queued later in
-        // the same leg come due in the next leg and find the car already going their way.
+        // the same leg come due in the next leg and find the car already going their way. Frames of a pause queue
+        // theirs for one and the same moment, so they are merged into one.
         if (isBackward)
         {
             Transform.Translate(new Vector3(0f, 0f, -carSpeed * dt));
-            Invoke(nameof(Forward), timeToChange);
+            InvokeOnce(nameof(Forward), timeToChange);
         }
 
         if (isForward)
         {
             Transform.Translate(new Vector3(0f, 0f, carSpeed * dt));
-            Invoke(nameof(Backward), timeToChange);
+            InvokeOnce(nameof(Backward), timeToChange);
         }
     }
 

@@ -6,7 +6,7 @@ namespace GoalDash.Game.Match;
 /// <summary>A coin bobbing over the pitch that pays <see cref="coinPrice"/> into the match's earnings when the ball passes through it.</summary>
 public sealed class Coin : Component
 {
-    public const string BallTag = "Ball";
+    public const string BallTag = Tags.Ball;
 
     /// <summary>Game seconds of each rise and each fall, at one unit a second.</summary>
     public const float LegSeconds = 0.3f;
@@ -40,17 +40,18 @@ public sealed class Coin : Component
     {
         var dt = Time.DeltaTime;
 
-        // As with the obstacle cars, every frame of a leg queues the turn and the first one due makes it.
+        // As with the obstacle cars, every frame of a leg queues the turn and the first one due makes it; the
+        // frames of a pause merge theirs into one.
         if (isUp)
         {
             Transform.Translate(new Vector3(0f, dt, 0f));
-            Invoke(nameof(Down), LegSeconds);
+            InvokeOnce(nameof(Down), LegSeconds);
         }
 
         if (isDown)
         {
             Transform.Translate(new Vector3(0f, -dt, 0f));
-            Invoke(nameof(UP), LegSeconds);
+            InvokeOnce(nameof(UP), LegSeconds);
         }
     }
 

@@ -10,7 +10,7 @@ namespace GoalDash.Game.Match;
 public sealed class TimeManager : Component
 {
     /// <summary>Physics step at time scale 1, seconds.</summary>
-    public const float NormalFixedStep = 0.02f;
+    public const float NormalFixedStep = GameClock.DefaultFixedDeltaTime;
 
     public float slowDownFactor = 0.05f;
 

@@ -34,11 +34,11 @@ public static class LevelObjectsBuilder
             layout.carHeading = design.CarHeading;
 
             var heading = MathUtil.FromEulerDegrees(0f, design.CarHeading, 0f);
-            var pad = StadiumBuilder.Visual(world, level, "Start pad", AssetNames.Meshes.Plane, design.CarStart + new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 1f, PadSize * 1.4f), padMaterial);
+            var pad = StadiumBuilder.GroundMark(world, level, "Start pad", AssetNames.Meshes.Plane, design.CarStart + new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 1f, PadSize * 1.4f), padMaterial);
             pad.Transform.Rotation = heading;
             var railLength = design.SwingMax - design.SwingMin + (GamePlayLayout.BallRadius * 2f);
             var railCentre = new Vector3(design.BallStart.X, 0.03f, (design.SwingMin + design.SwingMax) / 2f);
-            StadiumBuilder.Visual(world, level, "Swing rail", AssetNames.Meshes.Strip, railCentre, new Vector3(RailWidth, 1f, railLength), railMaterial);
+            StadiumBuilder.GroundMark(world, level, "Swing rail", AssetNames.Meshes.Strip, railCentre, new Vector3(RailWidth, 1f, railLength), railMaterial);
 
             var forward = Vector3.Transform(Vector3.UnitZ, heading);
             var right = Vector3.Transform(Vector3.UnitX, heading);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
+using GoalDash.Game.Match;
 using static GoalDash.Game.Scenes.MenuWidgets;
 
 namespace GoalDash.Game.Scenes;
@@ -16,9 +17,6 @@ public static class LevelPanelBuilder
     private static readonly Vector2 TileStep = new(176f, 120f);
     private static readonly Color LockShade = new(0.02f, 0.03f, 0.08f, 0.72f);
 
-    /// <summary>Goals a level needs: one for levels 1-5, two for 6-10, three for 11-15, four for 16-20.</summary>
-    public static int GoalsFor(int level) => ((level - 1) / 5) + 1;
-
     public static GameObject Build(UiBuilder ui, World world, GameObject canvas, LevelSelection selection)
     {
         var panel = ui.Group("Level Selection Panel", canvas);
@@ -30,7 +28,7 @@ public static class LevelPanelBuilder
         ui.IconButton("Settings Button", panel, AssetNames.Textures.IconSettings, TopRight, new Vector2(70f, 70f), new Vector2(-56f, HeaderHeight / 2f), selection.SettingsButton);
 
         var grid = ui.Panel("Level Grid", panel, Center, new Vector2((Columns * TileStep.X) + 40f, (Rows * TileStep.Y) + 40f), new Vector2(0f, 44f));
-        var levels = new GameObject[LevelSelection.LevelCount];
+        var levels = new GameObject[MatchLevelTable.LevelCount];
         for (var i = 0; i < levels.Length; i++)
         {
             var level = i + 1;
@@ -68,7 +66,7 @@ public static class LevelPanelBuilder
         ui.Image("Lock Icon", lockMarker, AssetNames.Textures.IconLock, TopRight, new Vector2(30f, 30f), new Vector2(-22f, 22f), UiTheme.TextDim);
 
         ui.Label("Number", tile, level.ToString(CultureInfo.InvariantCulture), Center, new Vector2(TileSize.X, 52f), new Vector2(0f, -10f), UiTheme.HeadingSize);
-        var goals = GoalsFor(level);
+        var goals = MatchLevelTable.GoalsNeeded(level);
         ui.Label("Goals", tile, goals == 1 ? "1 GOAL" : goals.ToString(CultureInfo.InvariantCulture) + " GOALS", Center, new Vector2(TileSize.X, 26f), new Vector2(0f, 30f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
         return tile;
     }

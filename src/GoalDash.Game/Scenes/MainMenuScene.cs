@@ -28,8 +28,8 @@ public static class MainMenuScene
         var garage = world.CreateObject("Car Selection").AddComponent<CarSelection>();
         var shop = world.CreateObject("Ball Selection").AddComponent<BallSelection>();
 
-        settings.buttonSound = Sound(world, "Click Sound", AssetNames.Sounds.Click, ClickSeconds, music: false);
-        settings.bgMusic = Sound(world, "Menu Music", AssetNames.Sounds.MenuMusic, MusicLoopSeconds, music: true);
+        settings.buttonSound = Sound(world, "Click Sound", AssetNames.Sounds.Click, music: false);
+        settings.bgMusic = Sound(world, "Menu Music", AssetNames.Sounds.MenuMusic, music: true);
 
         var stage = MenuStageBuilder.Build(world);
         var ui = new UiBuilder(world);
@@ -78,13 +78,10 @@ public static class MainMenuScene
         BuyDialogDetailsBuilder.Build(world, garage, shop);
     }
 
-    private const float ClickSeconds = 0.08f;
-    private const float MusicLoopSeconds = 32f;
-
-    private static AudioSource Sound(World world, string name, string clip, float seconds, bool music)
+    private static AudioSource Sound(World world, string name, string clip, bool music)
     {
         var source = world.CreateObject(name).AddComponent<AudioSource>();
-        source.Clip = new AudioClip(clip, seconds);
+        source.Clip = SoundClips.For(clip);
         source.Loop = music;
         source.PlayOnEnable = music;
         return source;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 
@@ -77,16 +76,7 @@ public static class MatchBallBuilder
     private static GameObject BuildFlames(World world, GameObject ball)
     {
         var flames = world.CreateObject("Flames", ball);
-        var particles = flames.AddComponent<ParticleSystem>();
-        particles.EmissionRate = 60f;
-        particles.StartLifetime = 0.6f;
-        particles.StartSpeed = 2f;
-        particles.StartSize = 0.9f;
-        particles.EndSize = 0.1f;
-        particles.SpreadDegrees = 40f;
-        particles.Acceleration = new Vector3(0f, 4f, 0f);
-        particles.StartColor = new Color(1f, 0.75f, 0.15f);
-        particles.EndColor = new Color(1f, 0.15f, 0f, 0f);
+        ParticlePresets.BallFlames.AddTo(flames);
         flames.SetActive(false);
         return flames;
     }

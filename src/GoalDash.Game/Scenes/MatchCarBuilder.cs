@@ -14,8 +14,6 @@ public static class MatchCarBuilder
 {
     public const string PlayerTag = Ball.PlayerTag;
 
-    private static readonly Vector3 ChassisSize = new(1.9f, 0.7f, 3.9f);
-    private static readonly Vector3 ChassisCenter = new(0f, 0.85f, 0f);
 
     public const string MissileTag = "Missile";
 
@@ -55,8 +53,8 @@ public static class MatchCarBuilder
 
         root.AddComponent<Rigidbody>().Mass = GamePlayLayout.CarMass;
         var chassis = root.AddComponent<BoxCollider>();
-        chassis.Size = ChassisSize;
-        chassis.Center = ChassisCenter;
+        chassis.Size = VehicleController.StandardChassisSize;
+        chassis.Center = VehicleController.StandardChassisCenter;
         var controller = root.AddComponent<VehicleController>();
         controller.maxSpeed = design.TopSpeed;
         root.AddComponent<VehicleInput>();
@@ -108,16 +106,7 @@ public static class MatchCarBuilder
         trail.Transform.LocalPosition = new Vector3(0f, 0f, -0.7f);
         // Particles leave along the object's +Y: turn it to stream out behind.
         trail.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var smoke = trail.AddComponent<ParticleSystem>();
-        smoke.EmissionRate = 60f;
-        smoke.StartLifetime = 0.6f;
-        smoke.StartSpeed = 2f;
-        smoke.StartSize = 0.3f;
-        smoke.EndSize = 0.9f;
-        smoke.SpreadDegrees = 10f;
-        smoke.StartColor = new Color(1f, 0.85f, 0.5f);
-        smoke.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
-        smoke.MaxParticles = 80;
+        ParticlePresets.MissileTrail.AddTo(trail);
         trail.SetActive(false);
 
         var homing = missile.AddComponent<Missile>();
@@ -126,20 +115,9 @@ public static class MatchCarBuilder
 
         var launch = world.CreateObject("Missile launch", root);
         launch.Transform.LocalPosition = MissileMount;
-        var puff = launch.AddComponent<ParticleSystem>();
-        puff.Looping = false;
-        puff.Duration = 0.2f;
-        puff.Burst = 24;
-        puff.EmissionRate = 20f;
-        puff.StartLifetime = 0.7f;
-        puff.StartSpeed = 3f;
-        puff.StartSize = 0.6f;
-        puff.EndSize = 1.6f;
-        puff.SpreadDegrees = 180f;
-        puff.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.8f);
-        puff.EndColor = new Color(0.5f, 0.5f, 0.5f, 0f);
+        ParticlePresets.LaunchPuff.AddTo(launch);
         var sound = launch.AddComponent<AudioSource>();
-        sound.Clip = new AudioClip(AssetNames.Sounds.Boost, 0.6f);
+        sound.Clip = SoundClips.For(AssetNames.Sounds.Boost);
         sound.PlayOnEnable = true;
         launch.SetActive(false);
         root.AddComponent<MissileExplosion>().missileParticle = launch;
@@ -150,15 +128,7 @@ public static class MatchCarBuilder
         var flame = world.CreateObject("BoostFlame", exhaust);
         // Particles leave along the object's +Y: turn it to blow out backwards.
         flame.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
-        var particles = flame.AddComponent<ParticleSystem>();
-        particles.EmissionRate = 90f;
-        particles.StartLifetime = 0.25f;
-        particles.StartSpeed = 6f;
-        particles.StartSize = 0.35f;
-        particles.EndSize = 0.05f;
-        particles.SpreadDegrees = 12f;
-        particles.StartColor = new Color(0.4f, 0.7f, 1f);
-        particles.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        ParticlePresets.BoostFlame.AddTo(flame);
         flame.SetActive(false);
         return flame;
     }

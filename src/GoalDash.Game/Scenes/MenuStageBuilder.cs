@@ -91,7 +91,7 @@ public static class MenuStageBuilder
         light.Ambient = new Color(0.2f, 0.22f, 0.32f);
 
         Model(world, "Floor", AssetNames.Meshes.Plane, new Vector3(0f, -0.01f, -4f), new Vector3(60f, 1f, 40f), 0f,
-            new Material("hall floor", FloorTint, AssetNames.Textures.Concrete) { Gloss = 0.35f, MainTextureScale = new Vector2(8f, 6f) });
+            new Material("hall floor", FloorTint, AssetNames.Textures.Concrete) { Gloss = 0.35f, MainTextureScale = new Vector2(8f, 6f) }).IsGroundMark = true;
         Model(world, "Turntable", AssetNames.Meshes.Cylinder, new Vector3(0f, -0.1f, 0f), new Vector3(TurntableRadius * 2f, 0.2f, TurntableRadius * 2f), 0f,
             new Material("turntable", TurntableTint) { Gloss = 0.6f });
         Model(world, "Turntable Ring", AssetNames.Meshes.Cylinder, new Vector3(0f, -0.12f, 0f), new Vector3((TurntableRadius * 2f) + 0.3f, 0.16f, (TurntableRadius * 2f) + 0.3f), 0f,
@@ -126,19 +126,11 @@ public static class MenuStageBuilder
         var obj = world.CreateObject(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.Rotation = MathUtil.FromEulerDegrees(-90f, 0f, 0f);
-        var sparks = obj.AddComponent<ParticleSystem>();
-        sparks.Palette = [UiTheme.Gold, new Color(1f, 1f, 1f), new Color(0.4f, 0.75f, 1f)];
-        sparks.EmissionRate = 24f;
-        sparks.StartSpeed = 2.2f;
-        sparks.StartLifetime = 1.6f;
-        sparks.StartSize = 0.16f;
-        sparks.EndSize = 0.02f;
-        sparks.SpreadDegrees = 20f;
-        sparks.Acceleration = new Vector3(0f, -0.6f, 0f);
+        ParticlePresets.MenuSparkles.AddTo(obj);
         return obj;
     }
 
-    private static void Model(World world, string name, string mesh, Vector3 position, Vector3 scale, float yaw, params Material[] materials)
+    private static MeshRenderer Model(World world, string name, string mesh, Vector3 position, Vector3 scale, float yaw, params Material[] materials)
     {
         var obj = world.CreateObject(name);
         obj.Transform.Position = position;
@@ -147,5 +139,6 @@ public static class MenuStageBuilder
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Materials = materials;
+        return renderer;
     }
 }

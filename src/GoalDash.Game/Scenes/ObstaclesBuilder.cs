@@ -25,15 +25,14 @@ public static class ObstaclesBuilder
     public const float ObstacleLegSeconds = 2.5f;
 
     private static readonly Vector3 VanSize = new(2.2f, 2f, 4.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 0f);
 
     public static void Build(World world, GameManager gm)
     {
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas("Pickups", sortOrder: 1);
-        var coinText = ui.Label("CoinText", canvas, "+" + CurrencyText.Format(CoinPrice), TopCentre, new Vector2(300f, 60f), new Vector2(0f, 230f), UiTheme.HeadingSize, UiTheme.Gold);
+        var coinText = ui.Label("CoinText", canvas, "+" + CurrencyText.Format(CoinPrice), Anchors.TopCentre, new Vector2(300f, 60f), new Vector2(0f, 230f), UiTheme.HeadingSize, UiTheme.Gold);
         coinText.GameObject.SetActive(false);
-        var bonusText = ui.Label("BonusStrikeText", canvas, "+" + CurrencyText.Format(CarAI.BonusPay), TopCentre, new Vector2(300f, 60f), new Vector2(0f, 290f), UiTheme.HeadingSize, UiTheme.Accent);
+        var bonusText = ui.Label("BonusStrikeText", canvas, "+" + CurrencyText.Format(CarAI.BonusPay), Anchors.TopCentre, new Vector2(300f, 60f), new Vector2(0f, 290f), UiTheme.HeadingSize, UiTheme.Accent);
         bonusText.GameObject.SetActive(false);
 
         var paint = new Material("Obstacle paint", Color.FromHex("#E53935")) { Gloss = 0.6f };
@@ -106,21 +105,9 @@ public static class ObstaclesBuilder
         renderer.CastsBlobShadow = true;
 
         var blast = world.CreateObject("Obstacle explosion", level);
-        var particles = blast.AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = 0.3f;
-        particles.Burst = 40;
-        particles.EmissionRate = 30f;
-        particles.StartLifetime = 0.8f;
-        particles.StartSpeed = 9f;
-        particles.StartSize = 1.2f;
-        particles.EndSize = 2.5f;
-        particles.SpreadDegrees = 180f;
-        particles.Acceleration = new Vector3(0f, 2f, 0f);
-        particles.StartColor = new Color(1f, 0.75f, 0.2f);
-        particles.EndColor = new Color(0.35f, 0.3f, 0.3f, 0f);
+        ParticlePresets.VanExplosion.AddTo(blast);
         var sound = blast.AddComponent<AudioSource>();
-        sound.Clip = new AudioClip(AssetNames.Sounds.Explosion, 1.2f);
+        sound.Clip = SoundClips.For(AssetNames.Sounds.Explosion);
         sound.PlayOnEnable = true;
         blast.SetActive(false);
 

@@ -121,7 +121,7 @@ public static class StadiumBuilder
         foreach (var x in new[] { -9f, 9f })
         {
             // Strips lie along z so that the texture's scroll runs towards the goal.
-            var strip = Visual(world, arrows, "Arrow strip", AssetNames.Meshes.Strip, new Vector3(x, 0.02f, L.GoalLineZ - 10f), new Vector3(16f, 1f, 2.5f), gm.arrowTexture);
+            var strip = GroundMark(world, arrows, "Arrow strip", AssetNames.Meshes.Strip, new Vector3(x, 0.02f, L.GoalLineZ - 10f), new Vector3(16f, 1f, 2.5f), gm.arrowTexture);
             strip.Transform.EulerAngles = new Vector3(0f, -90f, 0f);
         }
 
@@ -149,11 +149,11 @@ public static class StadiumBuilder
             }
 
             boundaries.Add(row);
-            var line = Visual(world, null, x < 0f ? "Lane line left" : "Lane line right", AssetNames.Meshes.Strip, new Vector3(x * 0.8f, 0.015f, -2f), new Vector3(0.3f, 1f, 84f), lineMaterial);
+            var line = GroundMark(world, null, x < 0f ? "Lane line left" : "Lane line right", AssetNames.Meshes.Strip, new Vector3(x * 0.8f, 0.015f, -2f), new Vector3(0.3f, 1f, 84f), lineMaterial);
             boundaries.Add(line);
         }
 
-        var halfway = Visual(world, null, "Halfway line", AssetNames.Meshes.Strip, new Vector3(0f, 0.015f, 0f), new Vector3(L.PitchHalfWidth * 1.6f, 1f, 0.3f), lineMaterial);
+        var halfway = GroundMark(world, null, "Halfway line", AssetNames.Meshes.Strip, new Vector3(0f, 0.015f, 0f), new Vector3(L.PitchHalfWidth * 1.6f, 1f, 0.3f), lineMaterial);
         boundaries.Add(halfway);
         return [.. boundaries];
     }
@@ -170,6 +170,14 @@ public static class StadiumBuilder
         obj.Transform.LocalPosition = localPosition;
         obj.AddComponent<BoxCollider>().Size = size;
         return obj;
+    }
+
+    /// <summary>A flat <see cref="Visual"/> lying on the ground, which the shadows fall on.</summary>
+    internal static GameObject GroundMark(World world, GameObject? parent, string name, string mesh, Vector3 localPosition, Vector3 scale, Material material)
+    {
+        var mark = Visual(world, parent, name, mesh, localPosition, scale, material);
+        mark.GetComponent<MeshRenderer>()!.IsGroundMark = true;
+        return mark;
     }
 
     internal static GameObject Visual(World world, GameObject? parent, string name, string mesh, Vector3 localPosition, Vector3 scale, Material material)

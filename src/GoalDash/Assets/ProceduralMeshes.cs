@@ -7,8 +7,8 @@ namespace GoalDash.Desktop.Assets;
 internal static class ProceduralMeshes
 {
     private const int RoundSegments = 32;
-    private const float PitchHalfWidth = 30f;
-    private const float PitchHalfLength = 50f;
+    private const float PitchHalfWidth = GamePlayLayout.PitchHalfWidth;
+    private const float PitchHalfLength = GamePlayLayout.PitchHalfLength;
 
     /// <summary>Grass beyond the touchlines, in units; the pitch textures draw their markings inside this margin.</summary>
     public const float PitchMargin = 4f;

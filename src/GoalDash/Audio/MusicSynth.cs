@@ -11,16 +11,16 @@ internal static class MusicSynth
 
     private const float RootHz = 130.81f;
     private const int BarsPerChord = 1;
-    private const int Bars = 8;
 
     public sealed record Tune(int Bpm, int[] ChordRoots, int[] Melody, float Drive, bool FourOnFloor);
 
-    public static float[] Render(Tune tune)
+    /// <summary>The tune for <paramref name="seconds"/>; a length of whole bars loops cleanly.</summary>
+    public static float[] Render(Tune tune, float seconds)
     {
         var rate = SoundSynth.SampleRate;
         var beat = 60f / tune.Bpm;
         var bar = beat * 4f;
-        var total = (int)(bar * Bars * rate);
+        var total = (int)(seconds * rate);
         var s = new float[total];
         for (var i = 0; i < total; i++)
         {

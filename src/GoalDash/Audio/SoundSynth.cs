@@ -19,11 +19,15 @@ internal static class SoundSynth
         [AssetNames.Sounds.Boost] = Boost,
         [AssetNames.Sounds.Coin] = Coin,
         [AssetNames.Sounds.Engine] = Engine,
-        [AssetNames.Sounds.MenuMusic] = () => MusicSynth.Render(MusicSynth.Menu),
-        [AssetNames.Sounds.MatchMusic] = () => MusicSynth.Render(MusicSynth.Match),
+        [AssetNames.Sounds.MenuMusic] = () => MusicSynth.Render(MusicSynth.Menu, SoundClips.Seconds[AssetNames.Sounds.MenuMusic]),
+        [AssetNames.Sounds.MatchMusic] = () => MusicSynth.Render(MusicSynth.Match, SoundClips.Seconds[AssetNames.Sounds.MatchMusic]),
     };
 
-    private static float[] Samples(float seconds) => new float[(int)(seconds * SampleRate)];
+    // The crowd is made this much longer, then its end is cross-faded into its start.
+    private const float CrowdLoopFade = 0.2f;
+
+    /// <summary>Silence as long as the scenes' clip of that sound.</summary>
+    private static float[] Samples(string sound) => new float[(int)(SoundClips.Seconds[sound] * SampleRate)];
 
     private static float Time(int i) => i / (float)SampleRate;
 
@@ -32,7 +36,7 @@ internal static class SoundSynth
 
     private static float[] Click()
     {
-        var s = Samples(0.05f);
+        var s = Samples(AssetNames.Sounds.Click);
         for (var i = 0; i < s.Length; i++)
         {
             var t = Time(i);
@@ -59,16 +63,16 @@ internal static class SoundSynth
 
     private static float[] Crowd()
     {
-        var s = Samples(6f);
-        var length = 6f;
+        var length = SoundClips.Seconds[AssetNames.Sounds.CrowdAmbience];
+        var s = new float[(int)((length + CrowdLoopFade) * SampleRate)];
         LowPassNoise(s, 2, _ => 0.08f, t => 1.6f * (0.8f + (0.2f * MathF.Sin(MathF.Tau * t / length * 3f))));
         LowPassNoise(s, 3, _ => 0.25f, t => 0.5f * (0.6f + (0.4f * MathF.Sin(MathF.Tau * t / length * 5f))));
-        return FadeLoop(s, 0.2f);
+        return FadeLoop(s, CrowdLoopFade);
     }
 
     private static float[] Cheer()
     {
-        var s = Samples(2.8f);
+        var s = Samples(AssetNames.Sounds.Cheer);
         LowPassNoise(s, 4, t => 0.12f + (0.1f * MathF.Min(1f, t)), t => 2.2f * MathF.Min(1f, t * 4f) * MathF.Exp(-MathF.Max(0f, t - 1.4f) * 2.2f));
         for (var i = 0; i < s.Length; i++)
         {
@@ -82,7 +86,7 @@ internal static class SoundSynth
 
     private static float[] Groan()
     {
-        var s = Samples(1.8f);
+        var s = Samples(AssetNames.Sounds.Groan);
         LowPassNoise(s, 5, t => 0.06f - (0.02f * t / 1.8f), t => 2.4f * MathF.Min(1f, t * 6f) * MathF.Exp(-t * 1.2f));
         for (var i = 0; i < s.Length; i++)
         {
@@ -95,7 +99,7 @@ internal static class SoundSynth
 
     private static float[] Hit()
     {
-        var s = Samples(0.25f);
+        var s = Samples(AssetNames.Sounds.Hit);
         var phase = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -109,7 +113,7 @@ internal static class SoundSynth
 
     private static float[] Explosion()
     {
-        var s = Samples(1.8f);
+        var s = Samples(AssetNames.Sounds.Explosion);
         LowPassNoise(s, 7, t => 0.05f + (0.2f * MathF.Exp(-t * 6f)), t => 3.2f * MathF.Exp(-t * 2.4f));
         for (var i = 0; i < s.Length; i++)
         {
@@ -122,7 +126,7 @@ internal static class SoundSynth
 
     private static float[] Boost()
     {
-        var s = Samples(0.9f);
+        var s = Samples(AssetNames.Sounds.Boost);
         var phase = 0f;
         for (var i = 0; i < s.Length; i++)
         {
@@ -138,7 +142,7 @@ internal static class SoundSynth
 
     private static float[] Coin()
     {
-        var s = Samples(0.35f);
+        var s = Samples(AssetNames.Sounds.Coin);
         for (var i = 0; i < s.Length; i++)
         {
             var t = Time(i);
@@ -154,7 +158,7 @@ internal static class SoundSynth
     {
         // Whole cycles of every partial, so the loop point is seamless.
         const float fundamental = 60f;
-        var s = Samples(1f);
+        var s = Samples(AssetNames.Sounds.Engine);
         for (var i = 0; i < s.Length; i++)
         {
             var t = Time(i);

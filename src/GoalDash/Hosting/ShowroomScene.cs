@@ -81,6 +81,7 @@ internal static class ShowroomScene
         flames.Transform.Position = new Vector3(16f, 2.2f, -33f);
         var fire = flames.AddComponent<ParticleSystem>();
         fire.StartColor = new Color(1f, 0.6f, 0.1f);
+        fire.Blend = ParticleBlend.Additive;
         fire.EndColor = new Color(1f, 0.1f, 0f, 0f);
         fire.StartSize = 1.2f;
         fire.EmissionRate = 60f;

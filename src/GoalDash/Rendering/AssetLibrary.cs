@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using GoalDash.Desktop.Assets;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
-using GoalDash.Game.Scenes;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -61,7 +60,7 @@ internal sealed class AssetLibrary : IDisposable
             var t = Math.Clamp((d - 0.5f) / 0.5f, 0f, 1f);
             return new Vector4(0, 0, 0, 1f - (t * t * (3f - (2f * t))));
         });
-        textures[BlobShadow] = Upload(BlobShadow, shadow);
+        textures[BlobShadow] = Upload(BlobShadow, shadow, TextureLook.Picture);
         textures[OrientationCard] = Upload(OrientationCard, PaintOrientationCard());
 
         var meshes = new List<KeyValuePair<string, Func<MeshData>>>(ProceduralMeshes.All);
@@ -152,8 +151,9 @@ internal sealed class AssetLibrary : IDisposable
         }
     }
 
-    private unsafe GpuTexture Upload(string name, Canvas canvas)
+    private unsafe GpuTexture Upload(string name, Canvas canvas, TextureLook? look = null)
     {
+        look ??= TextureLooks.For(name);
         var bytes = canvas.ToRgba8();
         var translucent = false;
         for (var i = 3; i < bytes.Length; i += 4)
@@ -168,45 +168,26 @@ internal sealed class AssetLibrary : IDisposable
         var data = Raylib.MemAlloc((uint)bytes.Length);
         Marshal.Copy(bytes, 0, (nint)data, bytes.Length);
         var image = new Image { Data = data, Width = canvas.Width, Height = canvas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        DrawCaption(name, ref image);
+        foreach (var caption in look.Captions)
+        {
+            DrawCaption(ref image, caption);
+        }
+
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var clamp = name.StartsWith("icon_", StringComparison.Ordinal) || name is AssetNames.Textures.Logo or AssetNames.Textures.MenuBackdrop or AssetNames.Textures.Glow
-            or AssetNames.Textures.Smoke or AssetNames.Textures.Spark or AssetNames.Textures.Coin or BlobShadow;
-        Raylib.SetTextureWrap(texture, clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        Raylib.SetTextureWrap(texture, look.Clamped ? TextureWrap.Clamp : TextureWrap.Repeat);
         return new GpuTexture(texture, translucent);
     }
 
-    /// <summary>Words painted onto a few pictures: the logo, the banner and the boards' adverts.</summary>
-    private void DrawCaption(string name, ref Image image)
+    private void DrawCaption(ref Image image, TextureCaption caption)
     {
-        var gold = new Raylib_cs.Color(255, 205, 50, 255);
-        var ink = new Raylib_cs.Color(12, 20, 50, 255);
-        switch (name)
-        {
-            case AssetNames.Textures.Logo:
-                Outlined(ref image, "GoalDash", new Vector2(image.Width / 2f, image.Height / 2f), 150, gold, ink, 6);
-                break;
-            case AssetNames.Textures.Banner:
-                Outlined(ref image, "GOALDASH  CUP", new Vector2(image.Width / 2f, image.Height / 2f), 72, Raylib_cs.Color.White, ink, 3);
-                break;
-            case AssetNames.Textures.Audience1:
-            case AssetNames.Textures.Audience2:
-            case AssetNames.Textures.Audience3:
-                string[] adverts = ["GOALDASH", "TURBO", "NITRO", "SUPER KICK"];
-                var panel = image.Width / adverts.Length;
-                var y = image.Height - (image.Height / 8f);
-                for (var i = 0; i < adverts.Length; i++)
-                {
-                    // Each word keeps to its own panel, or neighbours run into one another along the boards.
-                    Outlined(ref image, adverts[i], new Vector2((i * panel) + (panel / 2f), y), 44, Raylib_cs.Color.White, ink, 2, panel * 0.86f);
-                }
-
-                break;
-        }
+        var centre = caption.Centre * new Vector2(image.Width, image.Height);
+        Outlined(ref image, caption.Text, centre, caption.Size, ToRay(caption.Fill), ToRay(caption.Outline), caption.OutlineThickness, caption.MaxWidth * image.Width);
     }
+
+    private static Raylib_cs.Color ToRay(Vector4 c) => new((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f), (byte)MathF.Round(c.W * 255f));
 
     private void Outlined(ref Image image, string text, Vector2 centre, int size, Raylib_cs.Color fill, Raylib_cs.Color outline, int thickness, float maxWidth = 0f)
     {

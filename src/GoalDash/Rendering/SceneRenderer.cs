@@ -4,7 +4,6 @@ using GoalDash.Game.Scenes;
 using Raylib_cs;
 using EngineColor = GoalDash.Engine.Color;
 using RayColor = Raylib_cs.Color;
-using Transform = GoalDash.Engine.Transform;
 
 namespace GoalDash.Desktop.Rendering;
 
@@ -15,9 +14,6 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>How far bodies may move in one step and still be blended; a longer move is a teleport and snaps.</summary>
-    public const float MaxBlendDistance = 5f;
-
     /// <summary>Shadows lie this far above the pitch, over its painted marks (which sit at up to 0.03).</summary>
     private const float ShadowHeight = 0.05f;
 
@@ -162,7 +158,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var model = BlendedModel(r.Transform, stepFraction);
+            var model = InterpolatedPose.Model(r.Transform, stepFraction);
             var gpu = assets.GetModel(r.Mesh);
             if (r.CastsBlobShadow)
             {
@@ -189,7 +185,7 @@ internal sealed class SceneRenderer : IDisposable
                 var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
                 foreach (var mesh in gpu.Slots[s])
                 {
-                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = IsGroundMark(r.Mesh, position) };
+                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = r.IsGroundMark };
                     (seeThrough ? translucent : solid).Add(item);
                 }
             }
@@ -204,35 +200,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
-    /// <summary>A body's pose blended between its last two physics steps; children of a body follow it.</summary>
-    private static Matrix4x4 BlendedModel(Transform transform, float fraction)
-    {
-        var model = transform.LocalToWorld;
-        for (var t = transform; t != null; t = t.Parent)
-        {
-            var body = t.GameObject.GetComponent<Rigidbody>();
-            if (body == null || !body.Enabled || body.IsKinematic)
-            {
-                continue;
-            }
-
-            var current = t.Position;
-            if (Vector3.DistanceSquared(body.PreviousPosition, current) > MaxBlendDistance * MaxBlendDistance || fraction >= 1f)
-            {
-                return model;
-            }
-
-            var blendedPosition = Vector3.Lerp(body.PreviousPosition, current, fraction);
-            var blendedRotation = Quaternion.Slerp(body.PreviousRotation, t.Rotation, fraction);
-            var bodyNow = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(current);
-            var bodyBlended = Matrix4x4.CreateFromQuaternion(blendedRotation) * Matrix4x4.CreateTranslation(blendedPosition);
-            Matrix4x4.Invert(bodyNow, out var inverse);
-            return model * inverse * bodyBlended;
-        }
-
-        return model;
-    }
-
     private void DrawItem(in DrawItem item) =>
         DrawMesh(item.Material.Gloss >= LitShader.PerPixelGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
 
@@ -244,10 +211,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, material, ToGpu(model));
         DrawCallsLastFrame++;
     }
-
-    /// <summary>Flat planes and strips just above the pitch: start pads, rails, lane lines, arrows.</summary>
-    private static bool IsGroundMark(string mesh, Vector3 position) =>
-        position.Y < ShadowHeight && (mesh == AssetNames.Meshes.Plane || mesh == AssetNames.Meshes.Strip);
 
     /// <summary>
     /// A soft disc on the ground under a model: its footprint is the model's bounds seen from above, so a car's is
@@ -323,8 +286,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var confetti = system.Palette is { Length: > 0 };
-            var start = system.StartColor;
-            var additive = !confetti && MathF.Max(start.R, MathF.Max(start.G, start.B)) > 0.6f && (MathF.Max(start.R, MathF.Max(start.G, start.B)) - MathF.Min(start.R, MathF.Min(start.G, start.B))) > 0.3f;
+            var additive = !confetti && system.Blend == ParticleBlend.Additive;
             var texture = assets.GetTexture(confetti ? null : additive ? AssetNames.Textures.Glow : AssetNames.Textures.Smoke).Texture;
             Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in system.Particles)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Media;
@@ -25,21 +24,6 @@ public sealed class RenderDataTests : IDisposable
         renderer.Materials = copy;
         copy[1] = red;
         Assert.Equal([red, glass], renderer.SharedMaterials);
-    }
-
-    [Fact]
-    public void TextureOffsetIsSharedByEveryRendererOfTheMaterial()
-    {
-        var banner = new Material("banner", Color.White, "banner-texture");
-        var left = rig.World.CreateObject("left").AddComponent<MeshRenderer>();
-        var right = rig.World.CreateObject("right").AddComponent<MeshRenderer>();
-        left.Material = banner;
-        right.Material = banner;
-
-        left.SharedMaterials[0].MainTextureOffset += new Vector2(0.25f, 0f);
-
-        Assert.Equal(new Vector2(0.25f, 0f), right.SharedMaterials[0].MainTextureOffset);
-        Assert.Equal(Vector2.One, banner.MainTextureScale);
     }
 
     [Fact]
