@@ -22,6 +22,7 @@ public static class GamePlayScene
         GamePlayHudBuilder.Build(world, gm);
         ObstaclesBuilder.Build(world, gm);
         GamePlayPanelsBuilder.Build(world, gm);
+        ReplayButtonsBuilder.Build(world, gm);
 
         // The shortcuts press the very buttons the HUD and the pause card show.
         var hotkeys = gm.GameObject.AddComponent<MatchHotkeys>();

@@ -27,6 +27,11 @@ public static class DesktopHost
 
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink().Write);
+        if (options.ReplayPath != null)
+        {
+            return ReplayCommand.Run(options, log);
+        }
+
         return options.Headless ? RunHeadless(options, log) : WindowedGame.Run(options, log);
     }
 

@@ -45,6 +45,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Where to write the last attempt when the run ends.</summary>
+    public string? SaveReplayPath { get; init; }
+
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Whether any of the match choices was given, which starts a match directly.</summary>
     public bool HasMatchSelection => Mode != null || Level != null || Car != null || Ball != null;
 }

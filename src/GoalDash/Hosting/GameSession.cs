@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game;
+using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Desktop.Hosting;
@@ -10,14 +11,27 @@ internal sealed class GameSession : IDisposable
     private readonly FileLogSink? logFile;
     private readonly FileKeyValueStore? fileStore;
 
-    private GameSession(World world, FileLogSink? logFile, FileKeyValueStore? fileStore)
+    private GameSession(World world, FileLogSink? logFile, FileKeyValueStore? fileStore, AttemptRecorder replays, string profileFolder, string? saveReplayPath)
     {
         World = world;
+        Replays = replays;
+        ReplayFolder = Path.Combine(profileFolder, ReplayFolderName);
+        this.saveReplayPath = saveReplayPath;
         this.logFile = logFile;
         this.fileStore = fileStore;
     }
 
+    public const string ReplayFolderName = "replays";
+
+    private readonly string? saveReplayPath;
+
     public World World { get; }
+
+    /// <summary>The recordings of this run's attempts.</summary>
+    public AttemptRecorder Replays { get; }
+
+    /// <summary>Where "SAVE REPLAY" writes: beside the profile.</summary>
+    public string ReplayFolder { get; }
 
     public static GameSession Create(DesktopOptions options, GameLog log, IAudioBackend audio, IUrlLauncher? urls)
     {
@@ -52,17 +66,23 @@ internal sealed class GameSession : IDisposable
             GameApp.StoreMatchSelection(world, options.Mode ?? MatchMode.Career, options.Level ?? Math.Max(1, profile.Level), options.Car ?? profile.Car, options.Ball ?? profile.Ball);
         }
 
+        var replays = AttemptRecorder.Attach(world);
         GameApp.Start(world, options.Scene ?? GameScenes.MainMenu);
         if (options.Autoplay)
         {
             GameApp.EnableAutopilot(world);
         }
 
-        return new GameSession(world, logFile, store);
+        return new GameSession(world, logFile, store, replays, folder, options.SaveReplayPath);
     }
 
     public void Dispose()
     {
+        if (saveReplayPath != null)
+        {
+            ReplaySaving.SaveLastAttempt(Replays, saveReplayPath, World.Platform.Log);
+        }
+
         World.Store.Flush();
         World.Dispose();
         fileStore?.Dispose();

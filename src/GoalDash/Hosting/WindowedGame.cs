@@ -5,6 +5,7 @@ using GoalDash.Desktop.Platform;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
+using GoalDash.Game.Replay;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Hosting;
@@ -32,10 +33,76 @@ internal sealed class WindowedGame
 
     public static int Run(DesktopOptions options, GameLog log)
     {
+        if (!TryOpenWindow(options))
+        {
+            return DesktopHost.NoDisplayExitCode;
+        }
+
+        try
+        {
+            return new WindowedGame().Loop(options, log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>--replay in a window: the whole recorded attempt from the broadcast camera; null without a display.</summary>
+    public static ReplayResult? RunReplay(DesktopOptions options, GameLog log, AttemptRecording recording)
+    {
+        if (!TryOpenWindow(options))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var fonts = new FontCache(log);
+            fonts.Load();
+            using var assets = new AssetLibrary(log, fonts);
+            assets.Load();
+            using var renderer = new SceneRenderer(assets);
+            using var viewer = ReplayViewer.Start(recording, log, wholeTape: true);
+            var frames = 0;
+            var skipped = false;
+            while (!Raylib.WindowShouldClose() && !viewer.Finished && !skipped)
+            {
+                var dt = options.FixedFrameSeconds ?? Raylib.GetFrameTime();
+                skipped = Raylib.GetKeyPressed() != 0;
+                viewer.Advance(dt);
+                Raylib.BeginDrawing();
+                viewer.Draw(renderer, fonts.Get(true, 40), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                frames++;
+                var last = options.Frames is { } limit && frames >= limit;
+                if (last && options.ScreenshotPath != null)
+                {
+                    SaveScreenshot(options.ScreenshotPath, log);
+                }
+
+                Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    log.Info(FirstFrameLine);
+                }
+
+                skipped |= last;
+            }
+
+            return viewer.RunToEnd();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool TryOpenWindow(DesktopOptions options)
+    {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("no display: neither DISPLAY nor WAYLAND_DISPLAY is set (use --headless to run without a window)");
-            return DesktopHost.NoDisplayExitCode;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -50,20 +117,13 @@ internal sealed class WindowedGame
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
-            return DesktopHost.NoDisplayExitCode;
+            return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Fps);
-        try
-        {
-            return new WindowedGame().Loop(options, log);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        return true;
     }
 
     private int Loop(DesktopOptions options, GameLog log)
@@ -81,6 +141,7 @@ internal sealed class WindowedGame
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
+        using var replays = new ReplayWatch(session, log);
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
@@ -101,17 +162,35 @@ internal sealed class WindowedGame
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
-                input.Poll(Raylib.IsWindowFocused());
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;
-                world.Frame(dt);
+                if (replays.Showing)
+                {
+                    // The match is held while its replay shows: no frame, no input.
+                    replays.Advance(dt);
+                }
+                else
+                {
+                    input.Poll(Raylib.IsWindowFocused());
+                    world.Frame(dt);
+                    replays.AfterMatchFrame();
+                }
+
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
 
                 Raylib.BeginDrawing();
-                renderer.Draw(world, width, height);
-                ui.Draw(world);
+                if (replays.ReplayOnScreen)
+                {
+                    replays.Draw(renderer, fonts.Get(true, 40), width, height);
+                }
+                else
+                {
+                    renderer.Draw(world, width, height);
+                    ui.Draw(world);
+                }
+
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
