@@ -27,6 +27,7 @@ internal sealed class DesktopInput
         new(KeyboardKey.N, KeyCode.N), new(KeyboardKey.Space, KeyCode.Space), new(KeyboardKey.Escape, KeyCode.Escape), new(KeyboardKey.P, KeyCode.P),
         new(KeyboardKey.R, KeyCode.R), new(KeyboardKey.F, KeyCode.F), new(KeyboardKey.Enter, KeyCode.Return), new(KeyboardKey.KpEnter, KeyCode.Return), new(KeyboardKey.Backspace, KeyCode.Backspace),
         new(KeyboardKey.Tab, KeyCode.Tab), new(KeyboardKey.LeftShift, KeyCode.LeftShift), new(KeyboardKey.RightShift, KeyCode.RightShift),
+        new(KeyboardKey.V, KeyCode.V),
 
         // Shift boosts as N does.
         new(KeyboardKey.LeftShift, KeyCode.N), new(KeyboardKey.RightShift, KeyCode.N),
@@ -211,6 +212,8 @@ internal sealed class DesktopInput
         gamepad.SetKey(KeyCode.JoystickButton1, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
         gamepad.SetKey(KeyCode.JoystickButton3, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp));
         gamepad.SetKey(KeyCode.R, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftTrigger1));
+        // The View (Back) button shows the replay, as V does.
+        gamepad.SetKey(KeyCode.V, Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleLeft));
     }
 
     private void PollText()
