@@ -23,6 +23,9 @@ internal sealed class ReplayViewer : IDisposable
     /// <summary>Recorded real seconds before the goal that play slowed.</summary>
     public const double SlowSeconds = 1.0;
 
+    /// <summary>Recorded real seconds before the goal the replay starts at most, once the ball is set (a timer match is long).</summary>
+    public const double LeadSeconds = 6.0;
+
     /// <summary>Recorded real seconds after the goal the replay goes on for.</summary>
     public const double AfterGoalSeconds = 1.5;
 
@@ -49,8 +52,9 @@ internal sealed class ReplayViewer : IDisposable
     public World World => simulation.World;
 
     /// <summary>
-    /// Prepares the replay of <paramref name="recording"/>: a first quick run finds the goal's frame, the shown run
-    /// then starts where the ball is set (or at the first frame with <paramref name="wholeTape"/>, as --replay does).
+    /// Prepares the replay of <paramref name="recording"/>: a first quick run finds the last goal's frame, the shown run
+    /// then starts where the ball is set, at most <see cref="LeadSeconds"/> before that goal (or at the first frame
+    /// with <paramref name="wholeTape"/>, as --replay does).
     /// </summary>
     public static ReplayViewer Start(AttemptRecording recording, GameLog log, bool wholeTape)
     {
@@ -58,22 +62,25 @@ internal sealed class ReplayViewer : IDisposable
         var goalTime = 0.0;
         using (var scout = new ReplaySimulation(recording, new GameLog()))
         {
-            var goalsAtStart = Goals(scout.World);
+            var goals = Goals(scout.World);
             while (scout.Step())
             {
-                if (Goals(scout.World) > goalsAtStart)
+                var now = Goals(scout.World);
+                if (now > goals)
                 {
                     goalFrame = scout.FramesPlayed;
                     goalTime = scout.World.Time.UnscaledTime;
-                    break;
                 }
+
+                goals = now;
             }
         }
 
         var simulation = new ReplaySimulation(recording, log);
         if (!wholeTape)
         {
-            while (!simulation.Finished && simulation.World.FindObjectOfType<GameManager>() is { isBallSet: false })
+            while (!simulation.Finished
+                && (simulation.World.FindObjectOfType<GameManager>() is { isBallSet: false } || (goalFrame >= 0 && simulation.World.Time.UnscaledTime < goalTime - LeadSeconds)))
             {
                 simulation.Step();
             }
