@@ -79,6 +79,8 @@ public class CommandLineTests
     [InlineData("--size", "100x100")]
     [InlineData("--size", "1920x-1080")]
     [InlineData("--profile", "--headless")]
+    [InlineData("--replay")]
+    [InlineData("--save-replay", "--autoplay")]
     [InlineData("--scene", "MainMenu", "--level", "3")]
     public void BadArgumentsAreRefusedWithAReason(params string[] args)
     {

@@ -72,6 +72,12 @@ public sealed class World : IDisposable
     /// <summary>True in tests: an exception in a callback stops the frame. The desktop logs it and goes on.</summary>
     public bool RethrowCallbackExceptions { get; set; }
 
+    /// <summary>When set, every frame's frame time, pointer events and input sample are written to it.</summary>
+    public InputRecorder? Recorder { get; set; }
+
+    /// <summary>When set, every frame's input sample is replaced by the next recorded one.</summary>
+    public InputPlayback? Playback { get; set; }
+
     internal Scheduler Scheduler { get; }
 
     internal RoutineRunner Routines { get; }
@@ -292,10 +298,13 @@ public sealed class World : IDisposable
     public void Frame(float deltaSeconds)
     {
         Time.BeginFrame(deltaSeconds);
+        Recorder?.BeginFrame(this, deltaSeconds);
 
         // Pointer events first: a held on-screen control then reads as held in this very frame.
         Ui.ProcessPointer();
         Input.Sample(Time.UnscaledDeltaTime);
+        Playback?.ApplySample(Input);
+        Recorder?.EndSample(Input);
         Ui.ProcessNavigation();
 
         var steps = 0;

@@ -53,6 +53,15 @@ public sealed class InputSystem
     /// <summary>The sum of every source's share of the axis, clamped to [-1, 1].</summary>
     public float GetAxis(string name) => axes.TryGetValue(name, out var v) ? Math.Clamp(v, -1f, 1f) : 0f;
 
+    internal bool[] HeldKeys => held;
+
+    internal bool[] DownKeys => down;
+
+    internal Dictionary<string, float> RawAxes => axes;
+
+    /// <summary>Replaces this frame's sample with a recorded one (see <see cref="InputPlayback"/>).</summary>
+    internal void SetKeysOrPadInUse(bool inUse) => KeysOrPadInUse = inUse;
+
     internal void Sample(float seconds)
     {
         foreach (var k in wasHeldKeys)

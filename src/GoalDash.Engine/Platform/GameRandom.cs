@@ -19,6 +19,13 @@ public sealed class GameRandom
         s3 = SplitMix(ref seed);
     }
 
+    /// <summary>The generator's whole state, so a replay can go on from exactly here.</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set => (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+    }
+
     /// <summary>A whole number from <paramref name="minInclusive"/> to <paramref name="maxExclusive"/> − 1, uniform; returns the minimum for an empty range.</summary>
     public int Range(int minInclusive, int maxExclusive)
     {

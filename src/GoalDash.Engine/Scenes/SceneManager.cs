@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>How many scene loads have taken effect; a test waits on it.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>Raised before a scene load unloads the scene now running, with the name of the scene to come.</summary>
+    public event Action<string>? SceneLoading;
+
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -67,6 +70,7 @@ public sealed class SceneManager
 
     private void Load(SceneDefinition scene)
     {
+        SceneLoading?.Invoke(scene.Name);
         world.UnloadScene();
         ActiveSceneIndex = scene.BuildIndex;
         ActiveSceneName = scene.Name;

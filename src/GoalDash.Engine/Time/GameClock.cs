@@ -82,6 +82,24 @@ public sealed class GameClock
     /// <summary>The frame count the next frame will run under: "next frame" for a wait begun now.</summary>
     internal long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
 
+    /// <summary>Everything the next frames depend on, so a replay can start a fresh clock exactly here.</summary>
+    public ClockState State
+    {
+        get => new(Time, UnscaledTime, FixedTime, Accumulator, FrameCount, timeScale, fixedDeltaTime, MaximumDeltaTime, MaxStepsPerFrame);
+        set
+        {
+            Time = value.Time;
+            UnscaledTime = value.UnscaledTime;
+            FixedTime = value.FixedTime;
+            Accumulator = value.Accumulator;
+            FrameCount = value.FrameCount;
+            TimeScale = value.TimeScale;
+            FixedDeltaTime = value.FixedDeltaTime;
+            MaximumDeltaTime = value.MaximumDeltaTime;
+            MaxStepsPerFrame = value.MaxStepsPerFrame;
+        }
+    }
+
     internal void BeginFrame(float realDelta)
     {
         InFrame = true;

@@ -215,6 +215,8 @@ public sealed class UiSystem
     }
 
     /// <summary>Step 1 of the frame, before the input sample: queued pointer events become presses, holds and clicks.</summary>
+    internal List<PointerEvent> PendingPointerEvents => pending;
+
     internal void ProcessPointer()
     {
         if (pending.Count > 0)

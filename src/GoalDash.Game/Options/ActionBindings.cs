@@ -45,6 +45,7 @@ public sealed class ActionBindings
         Set(GameAction.ResetCar, KeyCode.R, KeyCode.None, PadInput.LeftBumper, PadInput.None);
         Set(GameAction.Restart, KeyCode.Backspace, KeyCode.None, PadInput.Y, PadInput.None);
         Set(GameAction.Pause, KeyCode.Escape, KeyCode.P, PadInput.Start, PadInput.B);
+        Set(GameAction.Replay, KeyCode.V, KeyCode.None, PadInput.Back, PadInput.None);
         Set(GameAction.MenuUp, KeyCode.UpArrow, KeyCode.None, PadInput.DpadUp, PadInput.LeftStickUp);
         Set(GameAction.MenuDown, KeyCode.DownArrow, KeyCode.None, PadInput.DpadDown, PadInput.LeftStickDown);
         Set(GameAction.MenuLeft, KeyCode.LeftArrow, KeyCode.None, PadInput.DpadLeft, PadInput.LeftStickLeft);

@@ -13,6 +13,7 @@ public enum GameAction
     ResetCar,
     Restart,
     Pause,
+    Replay,
     MenuUp,
     MenuDown,
     MenuLeft,

@@ -27,6 +27,7 @@ public static class GamePlayScene
         GamePlayPanelsBuilder.Build(world, gm);
         SaveWarningBanner.Build(world);
         MatchFeedbackBuilder.Build(world, gm);
+        ReplayButtonsBuilder.Build(world, gm);
 
         // The shortcuts press the very buttons the HUD and the pause card show.
         var hotkeys = gm.GameObject.AddComponent<MatchHotkeys>();

@@ -25,7 +25,7 @@ public static class CommandLine
     public const string Usage =
         "usage: GoalDash [--profile DIR] [--scene MainMenu|GamePlay] [--mode career|timer|bonus] [--level 1-20] " +
         "[--car 0-6] [--ball 0-6] [--seed N] [--frames N] [--screenshot FILE.png] [--headless] [--fixed-frame SECONDS] " +
-        "[--autoplay] [--ads fill|nofill|fail|fallback-only] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--msaa on|off|auto] [--help]";
+        "[--autoplay] [--ads fill|nofill|fail|fallback-only] [--fps N (0 = vsync only)] [--size WIDTHxHEIGHT] [--msaa on|off|auto] [--save-replay FILE] [--replay FILE] [--help]";
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
@@ -154,6 +154,12 @@ public static class CommandLine
                     }
 
                     break;
+                case "--save-replay":
+                    options = options with { SaveReplayPath = value };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = value };
+                    break;
                 case "--size":
                     var parts = value.Split('x');
                     if (parts.Length == 2
@@ -209,7 +215,7 @@ public static class CommandLine
     }
 
     private static bool IsKnownValueFlag(string flag) => flag is "--profile" or "--scene" or "--mode" or "--level" or "--car" or "--ball"
-        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--ads" or "--msaa";
+        or "--seed" or "--frames" or "--fps" or "--screenshot" or "--fixed-frame" or "--size" or "--ads" or "--msaa" or "--save-replay" or "--replay";
 
     private static int ReadInt(string flag, string value, int min, int max, ref string? error)
     {

@@ -37,6 +37,11 @@ public static class DesktopHost
         var log = new GameLog();
         log.AddSink(new ConsoleLogSink().Write);
         using var signals = QuitSignals.Register();
+        if (options.ReplayPath != null)
+        {
+            return ReplayCommand.Run(options, log);
+        }
+
         return options.Headless ? RunHeadless(options, log, signals) : WindowedGame.Run(options, log, signals);
     }
 

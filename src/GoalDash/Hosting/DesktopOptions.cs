@@ -57,6 +57,12 @@ public sealed record DesktopOptions
     /// <summary>--size was given: it beats the saved window size for this run, and is not saved.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>Where to write the last attempt when the run ends.</summary>
+    public string? SaveReplayPath { get; init; }
+
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Whether any of the match choices was given, which starts a match directly.</summary>
     public bool HasMatchSelection => Mode != null || Level != null || Car != null || Ball != null;
 }

@@ -1,6 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game;
 using GoalDash.Game.Options;
+using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Desktop.Hosting;
@@ -15,20 +16,34 @@ internal sealed class GameSession : IDisposable
     private bool closed;
     private bool saved;
 
-    private GameSession(World world, GameLog log, FileLogSink? logFile, FileKeyValueStore? fileStore, DesktopSettingsFile? settingsFile, PlayerOptions options)
+    private GameSession(World world, GameLog log, FileLogSink? logFile, FileKeyValueStore? fileStore, DesktopSettingsFile? settingsFile, PlayerOptions options,
+        AttemptRecorder replays, string profileFolder, string? saveReplayPath)
     {
         World = world;
         this.log = log;
+        Replays = replays;
+        ReplayFolder = Path.Combine(profileFolder, ReplayFolderName);
+        this.saveReplayPath = saveReplayPath;
         this.logFile = logFile;
         this.fileStore = fileStore;
         this.settingsFile = settingsFile;
         Options = options;
     }
 
+    public const string ReplayFolderName = "replays";
+
+    private readonly string? saveReplayPath;
+
     public World World { get; }
 
     /// <summary>The desktop settings of this run, as settings.json had them.</summary>
     public PlayerOptions Options { get; }
+
+    /// <summary>The recordings of this run's attempts.</summary>
+    public AttemptRecorder Replays { get; }
+
+    /// <summary>Where "SAVE REPLAY" writes: beside the profile.</summary>
+    public string ReplayFolder { get; }
 
     public static GameSession Create(DesktopOptions options, GameLog log, IAudioBackend audio, IUrlLauncher? urls)
     {
@@ -85,13 +100,14 @@ internal sealed class GameSession : IDisposable
             GameApp.StoreMatchSelection(world, options.Mode ?? MatchMode.Career, options.Level ?? Math.Max(1, profile.Level), options.Car ?? profile.Car, options.Ball ?? profile.Ball);
         }
 
+        var replays = AttemptRecorder.Attach(world);
         GameApp.Start(world, options.Scene ?? GameScenes.MainMenu);
         if (options.Autoplay)
         {
             GameApp.EnableAutopilot(world);
         }
 
-        return new GameSession(world, log, logFile, store, settingsFile, playerOptions);
+        return new GameSession(world, log, logFile, store, settingsFile, playerOptions, replays, folder, options.SaveReplayPath);
     }
 
     /// <summary>
@@ -106,6 +122,12 @@ internal sealed class GameSession : IDisposable
         }
 
         closed = true;
+
+        if (saveReplayPath != null)
+        {
+            ReplaySaving.SaveLastAttempt(Replays, saveReplayPath, World.Platform.Log);
+        }
+
         World.Store.Flush();
         settingsFile?.Flush();
         World.Dispose();

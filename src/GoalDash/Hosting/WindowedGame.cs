@@ -5,6 +5,7 @@ using GoalDash.Desktop.Platform;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
+using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
 using Raylib_cs;
 
@@ -54,19 +55,14 @@ internal sealed class WindowedGame
         var window = new WindowSettings(options, session.Options, msaa: options.Msaa ?? session.Options.Settings.Msaa);
         try
         {
-            Raylib.SetConfigFlags(window.StartFlags());
-            Raylib.InitWindow(window.StartWidth, window.StartHeight, Title);
-            if (!Raylib.IsWindowReady())
+            if (!TryOpenWindow(window.StartFlags(), window.StartWidth, window.StartHeight))
             {
-                Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
                 return DesktopHost.NoDisplayExitCode;
             }
 
             var renderer = RendererProbe.CurrentRenderer();
             log.Info($"drawing with {(renderer.Length > 0 ? renderer : "an unknown renderer")}, 4x MSAA {(window.Msaa ? "on" : "off")}");
             _ = Task.Run(() => RendererProbe.Remember(cacheFolder, renderer));
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetExitKey(KeyboardKey.Null);
             window.ApplyAtStart();
             try
             {
@@ -82,6 +78,79 @@ internal sealed class WindowedGame
             session.Dispose();
             audio?.Dispose();
         }
+    }
+
+    /// <summary>--replay in a window: the whole recorded attempt from the broadcast camera; null without a display.</summary>
+    public static ReplayResult? RunReplay(DesktopOptions options, GameLog log, AttemptRecording recording)
+    {
+        if (DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"no display: {noDisplay} (use --headless to run without a window)");
+            return null;
+        }
+
+        var textureJobs = TextureJobs.Start(new TextureCache(TextureCache.DefaultFolder(), TextureCache.CurrentVersion, log));
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        if (!TryOpenWindow(WindowFlags(options.Msaa ?? false, vsync: options.Fps == 0 || options.FixedFrameSeconds == null), options.WindowWidth, options.WindowHeight))
+        {
+            return null;
+        }
+
+        Raylib.SetTargetFPS(options.Fps);
+        try
+        {
+            using var fonts = new FontCache(log);
+            fonts.Load();
+            using var assets = new AssetLibrary(log, fonts, textureJobs);
+            assets.Load();
+            using var renderer = new SceneRenderer(assets);
+            using var viewer = ReplayViewer.Start(recording, log, wholeTape: true);
+            var frames = 0;
+            var skipped = false;
+            while (!Raylib.WindowShouldClose() && !viewer.Finished && !skipped)
+            {
+                var dt = options.FixedFrameSeconds ?? Raylib.GetFrameTime();
+                skipped = Raylib.GetKeyPressed() != 0;
+                viewer.Advance(dt);
+                Raylib.BeginDrawing();
+                viewer.Draw(renderer, fonts.Get(true, 40), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                frames++;
+                var last = options.Frames is { } limit && frames >= limit;
+                if (last && options.ScreenshotPath != null)
+                {
+                    SaveScreenshot(options.ScreenshotPath, log);
+                }
+
+                Raylib.EndDrawing();
+                if (frames == 1)
+                {
+                    log.Info(FirstFrameLine);
+                }
+
+                skipped |= last;
+            }
+
+            return viewer.RunToEnd();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static bool TryOpenWindow(ConfigFlags flags, int width, int height)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("no display: the window could not be opened on " + (Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
     }
 
     /// <summary>The flags the game's window opens with; the render benchmark opens its window with the same.</summary>
@@ -106,6 +175,7 @@ internal sealed class WindowedGame
         var overlay = new DebugOverlay();
         var footage = new SponsorFootagePainter();
         var zones = new SearchZonePainter();
+        using var replays = new ReplayWatch(session, log);
         windowSettings = window;
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
@@ -118,22 +188,33 @@ internal sealed class WindowedGame
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
                 var focused = Raylib.IsWindowFocused();
-                input.Poll(focused);
-
-                // After the poll, which also sees keys tapped between two frames.
-                if (input.WasPressed(KeyCode.F11))
-                {
-                    window.ToggleFullScreenKey();
-                }
-
-                if (input.WasPressed(KeyCode.F3))
-                {
-                    overlay.Visible = !overlay.Visible;
-                }
                 world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
                 var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
                 first = false;
-                world.Frame(dt);
+                if (replays.Showing)
+                {
+                    // The match is held while its replay shows: no frame, no input.
+                    replays.Advance(dt);
+                }
+                else
+                {
+                    input.Poll(focused);
+
+                    // After the poll, which also sees keys tapped between two frames.
+                    if (input.WasPressed(KeyCode.F11))
+                    {
+                        window.ToggleFullScreenKey();
+                    }
+
+                    if (input.WasPressed(KeyCode.F3))
+                    {
+                        overlay.Visible = !overlay.Visible;
+                    }
+
+                    world.Frame(dt);
+                    replays.AfterMatchFrame();
+                }
+
                 window.Update();
                 if (!assets.AllLoaded)
                 {
@@ -153,15 +234,23 @@ internal sealed class WindowedGame
                 overlay.Sample();
 
                 Raylib.BeginDrawing();
-                if (!held.DrawHeld(world))
+                if (replays.ReplayOnScreen)
                 {
-                    renderer.Draw(world, width, height);
-                    zones.Draw(world, renderer.View);
-                    held.CaptureIfAsked(world);
+                    replays.Draw(renderer, fonts.Get(true, 40), width, height);
+                }
+                else
+                {
+                    if (!held.DrawHeld(world))
+                    {
+                        renderer.Draw(world, width, height);
+                        zones.Draw(world, renderer.View);
+                        held.CaptureIfAsked(world);
+                    }
+
+                    ui.Draw(world);
+                    footage.Draw(world);
                 }
 
-                ui.Draw(world);
-                footage.Draw(world);
                 overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;

@@ -1,0 +1,107 @@
+using System.Globalization;
+using GoalDash.Desktop.Rendering;
+using GoalDash.Engine;
+using GoalDash.Game.Replay;
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Hosting;
+
+/// <summary>
+/// The window's side of the replay buttons: takes "REPLAY" and "SAVE REPLAY" requests after each frame, shows the
+/// replay while the match world is held (not run, nothing fed to it), and hands the screen back when it ends or a
+/// key, mouse button or gamepad button skips it, once that key is let go.
+/// </summary>
+internal sealed class ReplayWatch : IDisposable
+{
+    public const string StartedLine = "replay: showing the attempt";
+    public const string EndedLine = "replay: back to the match";
+
+    private readonly GameSession session;
+    private readonly GameLog log;
+    private ReplayViewer? viewer;
+    private int heldKey;
+    private int heldPadButton = -1;
+    private bool heldMouse;
+
+    public ReplayWatch(GameSession session, GameLog log)
+    {
+        this.session = session;
+        this.log = log;
+        Desk = ReplayDesk.Open(session.World, session.Replays);
+    }
+
+    public ReplayDesk Desk { get; }
+
+    /// <summary>The replay, or the wait for the skipping key to be let go, has the screen.</summary>
+    public bool Showing => viewer != null || heldKey != 0 || heldPadButton >= 0 || heldMouse;
+
+    public bool ReplayOnScreen => viewer != null;
+
+    public void AfterMatchFrame()
+    {
+        if (Desk.TakeSave() is { } toSave)
+        {
+            var name = string.Create(CultureInfo.InvariantCulture, $"attempt-{session.World.Time.FrameCount:D8}-{Environment.ProcessId}{ReplayFile.Extension}");
+            var path = Path.Combine(session.ReplayFolder, name);
+            _ = Task.Run(() => ReplaySaving.Save(toSave, path, log));
+        }
+
+        if (Desk.TakeWatch() is { } toWatch)
+        {
+            viewer = ReplayViewer.Start(toWatch, log, wholeTape: false);
+            log.Info(StartedLine);
+        }
+    }
+
+    /// <summary>One frame while <see cref="Showing"/>: the replay moves on, or ends on a key.</summary>
+    public void Advance(float realSeconds)
+    {
+        if (viewer == null)
+        {
+            // Skipped: the screen comes back once the key is up, so the match never sees it.
+            heldKey = heldKey != 0 && Raylib.IsKeyDown((KeyboardKey)heldKey) ? heldKey : 0;
+            heldMouse = heldMouse && Raylib.IsMouseButtonDown(MouseButton.Left);
+            heldPadButton = heldPadButton >= 0 && Raylib.IsGamepadButtonDown(0, (GamepadButton)heldPadButton) ? heldPadButton : -1;
+            if (!Showing)
+            {
+                log.Info(EndedLine);
+            }
+
+            return;
+        }
+
+        var key = Raylib.GetKeyPressed();
+        var pad = Raylib.GetGamepadButtonPressed();
+        var mouse = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        if (key != 0 || pad != (int)GamepadButton.Unknown || mouse)
+        {
+            heldKey = key;
+            heldPadButton = pad != (int)GamepadButton.Unknown ? pad : -1;
+            heldMouse = mouse;
+            Close();
+            if (!Showing)
+            {
+                log.Info(EndedLine);
+            }
+
+            return;
+        }
+
+        viewer.Advance(realSeconds);
+        if (viewer.Finished)
+        {
+            Close();
+            log.Info(EndedLine);
+        }
+    }
+
+    public void Draw(SceneRenderer renderer, Font font, int width, int height) => viewer?.Draw(renderer, font, width, height);
+
+    public void Dispose() => Close();
+
+    private void Close()
+    {
+        viewer?.Dispose();
+        viewer = null;
+    }
+}

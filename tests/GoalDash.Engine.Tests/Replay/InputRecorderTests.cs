@@ -1,0 +1,47 @@
+namespace GoalDash.Engine.Tests.Replay;
+
+public sealed class InputRecorderTests
+{
+    [Fact]
+    public void Recording_a_frame_allocates_nothing_once_the_axes_are_named()
+    {
+        using var world = new World();
+        var source = world.Input.CreateSource("keys").DriveWithKeys();
+        var recorder = new InputRecorder();
+        world.Recorder = recorder;
+        source.SetAxis(InputSystem.MouseX, 0.5f);
+        world.Frame(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            source.SetKey(KeyCode.RightArrow, i % 40 < 20);
+            source.SetAxis(InputSystem.MouseX, (i % 7) * 0.1f);
+            world.Ui.PointerDown(new System.Numerics.Vector2(i, 10));
+            recorder.BeginFrame(world, 1f / (60f + (i % 3)));
+            world.Ui.PendingPointerEvents.Clear();
+            world.Input.Sample(1f / 60f);
+            recorder.EndSample(world.Input);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(301, recorder.FrameCount);
+    }
+
+    [Fact]
+    public void A_full_buffer_stops_the_tape_at_a_whole_frame_and_says_so()
+    {
+        using var world = new World();
+        var recorder = new InputRecorder(capacity: 4000);
+        world.Recorder = recorder;
+        for (var i = 0; i < 1000; i++)
+        {
+            world.Frame(0.01f + (i * 0.0001f));
+        }
+
+        Assert.True(recorder.Overflowed);
+        Assert.InRange(recorder.FrameCount, 100, 999);
+        // The first frame also names the screen size; every other one is its flags and frame time.
+        Assert.Equal(8 + (recorder.FrameCount * 5), recorder.Length);
+    }
+}

@@ -1,0 +1,45 @@
+using GoalDash.Game.Match;
+using GoalDash.Game.Replay;
+using GoalDash.Game.Scenes;
+using GoalDash.Game.Tests.Support;
+
+namespace GoalDash.Game.Tests.Replay;
+
+/// <summary>REPLAY in the goal's slow motion and on the results, pressed through the UI and on its key.</summary>
+public sealed class ReplayOfferTests
+{
+    [Fact]
+    public void Replay_is_offered_in_the_goals_slow_motion_and_on_the_results_and_pressing_it_keeps_the_attempt_exact()
+    {
+        using var harness = new GameHarness(seed: 5);
+        GameApp.EnableAutopilot(harness.World);
+        var recorder = AttemptRecorder.Attach(harness.World);
+        var desk = ReplayDesk.Open(harness.World, recorder);
+        GameApp.StoreMatchSelection(harness.World, MatchMode.Career, 1, 0, 0);
+        harness.Load(GameScenes.GamePlay);
+        var replay = GameHarness.ButtonOf(harness.World.FindObjectByName(ReplayButtonsBuilder.ReplayButtonName)!);
+        Assert.False(replay.IsClickable);
+
+        // Not while driving to the ball: only once the goal slows time.
+        Assert.True(harness.RunUntil(() => harness.World.FindObjectOfType<Ball>() is { isSlowTime: true }, 20), "no goal");
+        Assert.False(desk.WatchRequested);
+        harness.RunFrames(2);
+        Assert.True(replay.IsClickable, "no REPLAY in the slow motion");
+        harness.Click(replay);
+        Assert.NotNull(desk.TakeWatch());
+
+        Assert.True(harness.RunUntil(() => harness.Find<GameManager>().gameOverScript.Enabled, 10), "no results");
+        harness.RunFrames(2);
+        harness.Input.Tap(ReplayOffer.ReplayKey);
+        harness.RunFrames(1);
+        var recording = desk.TakeWatch();
+        Assert.NotNull(recording);
+        Assert.Null(desk.TakeWatch());
+
+        // The clicks are part of the recorded attempt; the replay's own REPLAY button takes them and does nothing.
+        using var again = new ReplaySimulation(recording);
+        var result = again.RunToEnd();
+        Assert.True(result.Matches, result.Describe());
+        Assert.Equal("1 goal, LevelComplete", result.ReplayedOutcome);
+    }
+}
