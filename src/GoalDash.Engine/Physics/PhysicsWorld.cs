@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolverIterations = (SolverIterations, RelaxIterations),
         };
         jitter.Gravity = Gravity.ToJ();
+        NarrowPhaseWarmUp.Run();
     }
 
     public Vector3 Gravity
