@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Game.Ads;
@@ -47,6 +48,7 @@ public sealed class SponsorVideo : Component
     private static readonly string[] CountdownTexts = BuildCountdownTexts();
 
     private readonly MatchHold hold = new();
+    private MusicDucker? ducker;
     private GameObject overlay = null!;
     private GameObject toast = null!;
     private Label countdown = null!;
@@ -124,7 +126,10 @@ public sealed class SponsorVideo : Component
         shownCaption = -1;
         toast.SetActive(false);
         skip.GameObject.SetActive(settings.SkipAfterSeconds <= 0f);
-        hold.Hold(World, GameObject);
+        // The match music goes on under the video, ducked; everything else of the match is held.
+        ducker = World.FindObjectOfType<MusicDucker>();
+        ducker?.Hold();
+        hold.Hold(World, GameObject, ducker?.music);
         LastHeldGameTime = (World.Time.Time, double.NaN);
         overlay.SetActive(true);
         Refresh();
@@ -192,18 +197,33 @@ public sealed class SponsorVideo : Component
         Refresh();
     }
 
-    protected override void OnDestroy() => hold.Release();
+    protected override void OnDestroy()
+    {
+        hold.Release();
+        ReleaseDuck();
+    }
 
     private void End(bool watched)
     {
         IsShowing = false;
         overlay.SetActive(false);
         hold.Release();
+        ReleaseDuck();
         LastHeldGameTime = (LastHeldGameTime.Start, World.Time.Time);
         var ended = onEnded;
         onEnded = null;
         onLeftApplication = null;
         ended?.Invoke(watched);
+    }
+
+    private void ReleaseDuck()
+    {
+        if (ducker != null && !ducker.IsDestroyed)
+        {
+            ducker.Release();
+        }
+
+        ducker = null;
     }
 
     private void Refresh()
