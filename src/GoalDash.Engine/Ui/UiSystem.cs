@@ -285,28 +285,28 @@ public sealed class UiSystem
         var input = world.Input;
         // While a name is being typed, Space is a letter and Left/Right move the caret.
         var typing = HasFocusedTextField();
-        if (input.GetKeyDown(KeyCode.Tab))
+        if (Pressed(input, KeyCode.Tab))
         {
             SetFocused(NextInOrder(input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1));
         }
-        else if (input.GetKeyDown(KeyCode.UpArrow))
+        else if (Pressed(input, KeyCode.UpArrow))
         {
             MoveFocus(new Vector2(0f, -1f));
         }
-        else if (input.GetKeyDown(KeyCode.DownArrow))
+        else if (Pressed(input, KeyCode.DownArrow))
         {
             MoveFocus(new Vector2(0f, 1f));
         }
-        else if (!typing && input.GetKeyDown(KeyCode.LeftArrow))
+        else if (!typing && Pressed(input, KeyCode.LeftArrow))
         {
             MoveFocus(new Vector2(-1f, 0f));
         }
-        else if (!typing && input.GetKeyDown(KeyCode.RightArrow))
+        else if (!typing && Pressed(input, KeyCode.RightArrow))
         {
             MoveFocus(new Vector2(1f, 0f));
         }
 
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickButton0) || (!typing && input.GetKeyDown(KeyCode.Space)))
+        if (Pressed(input, KeyCode.Return) || Pressed(input, KeyCode.JoystickButton0) || (!typing && Pressed(input, KeyCode.Space)))
         {
             // The same rule as a pointer click: the button must be the clickable one on top at its own centre.
             var target = focused;
@@ -316,6 +316,9 @@ public sealed class UiSystem
             }
         }
     }
+
+    // While a full-screen video holds the game its own buttons still take the keyboard and gamepad.
+    private static bool Pressed(InputSystem input, KeyCode key) => input.Held ? input.GetKeyDownWhileHeld(key) : input.GetKeyDown(key);
 
     /// <summary>Sends the drag of a pointer held on a 3D object to that object's components; step 3 of the frame.</summary>
     internal void UpdateDrags()

@@ -18,8 +18,11 @@ public sealed class MatchHold
     /// <summary>Game time when the hold began.</summary>
     public double HeldAtGameTime { get; private set; }
 
-    /// <summary>Holds <paramref name="target"/>; sounds on <paramref name="keepPlaying"/> and under it go on.</summary>
-    public void Hold(World target, GameObject? keepPlaying)
+    /// <summary>
+    /// Holds <paramref name="target"/>; sounds on <paramref name="keepPlaying"/> and under it go on, and so does
+    /// <paramref name="keepSource"/> (the match music, which plays on ducked under the video).
+    /// </summary>
+    public void Hold(World target, GameObject? keepPlaying, AudioSource? keepSource = null)
     {
         if (world != null)
         {
@@ -34,7 +37,7 @@ public sealed class MatchHold
         target.FindObjectsOfType(found);
         foreach (var source in found)
         {
-            if (source.IsPlaying && !source.IsPaused && (keepPlaying == null || !IsUnder(source.GameObject, keepPlaying)))
+            if (source.IsPlaying && !source.IsPaused && source != keepSource && (keepPlaying == null || !IsUnder(source.GameObject, keepPlaying)))
             {
                 source.Pause();
                 paused.Add(source);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
 
 namespace GoalDash.Game.Ads;
@@ -47,6 +48,7 @@ public sealed class SponsorVideo : Component
     private static readonly string[] CountdownTexts = BuildCountdownTexts();
 
     private readonly MatchHold hold = new();
+    private MusicDucker? ducker;
     private GameObject overlay = null!;
     private GameObject toast = null!;
     private Label countdown = null!;
@@ -76,6 +78,8 @@ public sealed class SponsorVideo : Component
 
     public Button SkipButton => skip;
 
+    public Button LearnMoreButton { get; private set; } = null!;
+
     /// <summary>Where the footage plays; the desktop draws the animated scene into it.</summary>
     public UiRect Footage { get; private set; } = null!;
 
@@ -94,7 +98,7 @@ public sealed class SponsorVideo : Component
         video.countdown = ui.Label(CountdownName, canvas, CountdownTexts[0], new Vector2(0.5f, 0f), new Vector2(600f, 44f), new Vector2(0f, 30f), UiTheme.BodySize, UiTheme.Text);
         video.caption = ui.Label(CaptionName, canvas, Captions[0], new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(-60f, -60f), UiTheme.BodySize, UiTheme.Text);
         video.skip = ui.Button(SkipButtonName, canvas, "SKIP", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-95f, 36f), video.Skip, ButtonStyle.Primary, UiTheme.SmallSize);
-        ui.Button(LearnMoreButtonName, canvas, "LEARN MORE", new Vector2(1f, 1f), new Vector2(220f, 56f), new Vector2(-130f, -60f), video.LearnMore, ButtonStyle.Accent, UiTheme.SmallSize);
+        video.LearnMoreButton = ui.Button(LearnMoreButtonName, canvas, "LEARN MORE", new Vector2(1f, 1f), new Vector2(220f, 56f), new Vector2(-130f, -60f), video.LearnMore, ButtonStyle.Accent, UiTheme.SmallSize);
         canvas.SetActive(false);
 
         var toastCanvas = ui.Canvas(ToastName, OverlaySortOrder + 1, parent);
@@ -124,7 +128,10 @@ public sealed class SponsorVideo : Component
         shownCaption = -1;
         toast.SetActive(false);
         skip.GameObject.SetActive(settings.SkipAfterSeconds <= 0f);
-        hold.Hold(World, GameObject);
+        // The match music goes on under the video, ducked; everything else of the match is held.
+        ducker = World.FindObjectOfType<MusicDucker>();
+        ducker?.Hold();
+        hold.Hold(World, GameObject, ducker?.music);
         LastHeldGameTime = (World.Time.Time, double.NaN);
         overlay.SetActive(true);
         Refresh();
@@ -192,18 +199,33 @@ public sealed class SponsorVideo : Component
         Refresh();
     }
 
-    protected override void OnDestroy() => hold.Release();
+    protected override void OnDestroy()
+    {
+        hold.Release();
+        ReleaseDuck();
+    }
 
     private void End(bool watched)
     {
         IsShowing = false;
         overlay.SetActive(false);
         hold.Release();
+        ReleaseDuck();
         LastHeldGameTime = (LastHeldGameTime.Start, World.Time.Time);
         var ended = onEnded;
         onEnded = null;
         onLeftApplication = null;
         ended?.Invoke(watched);
+    }
+
+    private void ReleaseDuck()
+    {
+        if (ducker != null && !ducker.IsDestroyed)
+        {
+            ducker.Release();
+        }
+
+        ducker = null;
     }
 
     private void Refresh()
@@ -225,6 +247,12 @@ public sealed class SponsorVideo : Component
         if (!skip.GameObject.ActiveSelf && Elapsed >= settings.SkipAfterSeconds)
         {
             skip.GameObject.SetActive(true);
+
+            // Keyboard and gamepad land on SKIP once it shows, so a confirm press never leaves the game by chance.
+            if (World.Ui.KeyboardNavigation)
+            {
+                World.Ui.Focus(skip);
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Options;
 using GoalDash.Game.Profile;
 using GoalDash.Vehicles;
 
@@ -54,6 +55,9 @@ public sealed class MatchFeedback : Component
 
     /// <summary>Share of the camera shake that is shown: 1 full, 0 none. The reduced-shake setting sets it.</summary>
     public float shakeScale = 1f;
+
+    /// <summary>The player's display settings; while set, its camera-shake choice decides <see cref="shakeScale"/>.</summary>
+    public PlayerOptions? options;
 
     private readonly List<Coin> coins = new(16);
     private readonly List<bool> coinPaid = new(16);
@@ -180,6 +184,12 @@ public sealed class MatchFeedback : Component
         if (camera == null)
         {
             return;
+        }
+
+        // Read every frame: the choice can change on the pause card's MORE page mid-match.
+        if (options != null && !options.IsDestroyed)
+        {
+            shakeScale = options.Settings.CameraShakeShare;
         }
 
         trauma = MathF.Max(0f, trauma - (ShakeDecay * Time.UnscaledDeltaTime));

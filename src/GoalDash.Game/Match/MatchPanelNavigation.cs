@@ -1,13 +1,18 @@
 using GoalDash.Engine;
+using GoalDash.Game.Ads;
 
 namespace GoalDash.Game.Match;
 
 /// <summary>
-/// Lets the keyboard and gamepad work the match's panels while one is shown; otherwise the arrow keys steer.
+/// Lets the keyboard and gamepad work the match's panels, and the sponsor video's buttons, while one is shown;
+/// otherwise the arrow keys steer.
 /// </summary>
 public sealed class MatchPanelNavigation : Component
 {
     public GameObject[] panels = [];
+
+    /// <summary>The run's sponsor video, looked up once something first holds the match.</summary>
+    private SponsorVideo? video;
 
     protected override void LateUpdate()
     {
@@ -16,6 +21,13 @@ public sealed class MatchPanelNavigation : Component
         {
             shown |= panel.ActiveInHierarchy;
         }
+
+        if (video == null && World.Input.Held)
+        {
+            video = World.FindObjectOfType<SponsorVideo>();
+        }
+
+        shown |= video is { IsShowing: true, IsDestroyed: false };
 
         if (World.Ui.KeyboardNavigation != shown)
         {

@@ -82,8 +82,14 @@ public sealed class DesktopSettings
 
     public bool ReducedCameraShake { get; set; }
 
+    /// <summary>Share of every camera shake shown (hits, blasts, vibration): 1 full, less when reduced.</summary>
+    public float CameraShakeShare => ReducedCameraShake ? ReducedCameraShakeShare : 1f;
+
     /// <summary>Multisampled edges; read when the window opens.</summary>
     public bool Msaa { get; set; }
+
+    /// <summary>What is left of a camera shake with the reduced setting.</summary>
+    public const float ReducedCameraShakeShare = 0.25f;
 
     public static bool IsFrameCap(int value) => Array.IndexOf(FrameCaps, value) >= 0;
 

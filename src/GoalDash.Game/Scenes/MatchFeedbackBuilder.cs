@@ -2,6 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
+using GoalDash.Game.Options;
 
 namespace GoalDash.Game.Scenes;
 
@@ -19,6 +20,7 @@ public static class MatchFeedbackBuilder
         var root = world.CreateObject(FeedbackObjectName);
         var feedback = root.AddComponent<MatchFeedback>();
         feedback.gameManager = gm;
+        feedback.options = PlayerOptions.Ensure(world);
         feedback.engine = Source(world, root, "Engine", AssetNames.Sounds.Engine, loop: true);
         feedback.boostRoar = Source(world, root, "Boost roar", AssetNames.Sounds.BoostRoar, loop: true);
         feedback.tyreSqueal = Source(world, root, "Tyre squeal", AssetNames.Sounds.TyreSqueal, loop: true);

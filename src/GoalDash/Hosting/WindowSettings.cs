@@ -11,7 +11,7 @@ namespace GoalDash.Desktop.Hosting;
 internal sealed class WindowSettings
 {
     /// <summary>How much of the camera shake is left with reduced shake.</summary>
-    public const float ReducedShakeShare = 0.25f;
+    public const float ReducedShakeShare = DesktopSettings.ReducedCameraShakeShare;
 
     private readonly DesktopOptions options;
     private readonly DesktopSettings settings;
@@ -38,7 +38,7 @@ internal sealed class WindowSettings
     public int StartFrameCap => options.FpsGiven ? options.Fps : settings.FrameCap;
 
     /// <summary>The share of the camera shake to play.</summary>
-    public float ShakeShare => settings.ReducedCameraShake ? ReducedShakeShare : 1f;
+    public float ShakeShare => settings.CameraShakeShare;
 
     public bool MuteOnFocusLoss => settings.MuteOnFocusLoss;
 

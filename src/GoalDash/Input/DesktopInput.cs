@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using GoalDash.Engine;
+using GoalDash.Game.Match;
 using GoalDash.Game.Options;
 using Raylib_cs;
 
@@ -34,6 +35,7 @@ internal sealed class DesktopInput
     private Vector2 lastPointer = new(-1, -1);
     private bool pointerHeld;
     private bool wasFocused = true;
+    private readonly WindowFocusHold focusHold = new();
 
     public DesktopInput(World world, IPointerClickSource? clicks)
     {
@@ -51,6 +53,7 @@ internal sealed class DesktopInput
 
     public void Poll(bool focused)
     {
+        focusHold.Update(world, focused);
         if (!focused)
         {
             if (wasFocused)

@@ -30,7 +30,7 @@ public class RewardedVideoTests
         var ballPose = m.Session.Ball.Transform.Position;
         var carVelocity = car.Velocity;
 
-        // Held: the throttle is still down, the hotkey is pressed, the music and crowd are paused.
+        // Held: the throttle is still down, the hotkey is pressed, the crowd is paused (the music plays on, ducked).
         m.Harness.Input.Press(KeyCode.F);
         m.Harness.RunFor(1.5);
         Assert.True(m.Video.IsShowing);
@@ -40,7 +40,7 @@ public class RewardedVideoTests
         Assert.Equal(vanPose, van.Transform.Position);
         Assert.Equal(ballPose, m.Session.Ball.Transform.Position);
         Assert.Equal(0f, m.World.Input.GetAxis(InputSystem.Vertical));
-        Assert.True(m.Gm.bgMusic.IsPaused);
+        Assert.False(m.Gm.bgMusic.IsPaused);
         Assert.True(m.Gm.audianceCheering.IsPaused);
         Assert.Equal(1f, m.World.Time.TimeScale);
         Assert.False(m.Gm.isFire);
@@ -67,6 +67,43 @@ public class RewardedVideoTests
                 "HandleRewardBasedVideoClosed event received",
             ],
             m.AdLines());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMatchMusicIsHeardDuckedUnderTheVideoAndComesBackAfterIt(bool skip)
+    {
+        using var m = new AdsMatch();
+        var audio = (RecordingAudioBackend)m.Harness.Audio;
+        var music = m.Gm.bgMusic;
+        m.WaitForLoad();
+        var full = audio.HeardVolume(music);
+        Assert.NotNull(full);
+        Assert.True(full > 0.05f);
+
+        m.Harness.Click(m.Fire);
+        m.Harness.RunFor(0.6);
+        Assert.True(m.Video.IsShowing);
+        Assert.True(music.IsPlaying);
+        Assert.False(music.IsPaused);
+        Assert.Equal(full.Value * MusicDucker.DuckedShare, audio.HeardVolume(music)!.Value, 3);
+        Assert.True(m.Gm.audianceCheering.IsPaused);
+
+        if (skip)
+        {
+            m.Harness.RunFor(m.Platform.Settings.SkipAfterSeconds);
+            m.Harness.Click(m.Video.SkipButton);
+            Assert.False(m.Video.IsShowing);
+        }
+        else
+        {
+            Assert.True(m.RunUntilVideoEnds());
+        }
+
+        m.Harness.RunFor(0.6);
+        Assert.Equal(full.Value, audio.HeardVolume(music)!.Value, 3);
+        Assert.False(m.Harness.Find<MusicDucker>().IsDucked);
     }
 
     public static TheoryData<string, bool, string[]> Endings => new()
