@@ -17,8 +17,10 @@ public partial class SignalTests
     public async Task ASignalJustAfterAChangeSavesItAndQuitsCleanly(int signal, string name)
     {
         using var profile = new TempFolder();
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ProgramRunner.DllPath, "--headless", "--profile", profile.Path, "--level", "7", "--car", "3", "--frames", "100000000", "--fixed-frame", "0.02" })
+        // Through env, which puts the signal's handling back to the default: a test run started in the background
+        // inherits SIGINT ignored, and a program cannot catch a signal it was started ignoring.
+        var info = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "--default-signal=" + name[3..], "dotnet", ProgramRunner.DllPath, "--headless", "--profile", profile.Path, "--level", "7", "--car", "3", "--frames", "100000000", "--fixed-frame", "0.02" })
         {
             info.ArgumentList.Add(a);
         }
