@@ -94,6 +94,7 @@ internal sealed class AssetLibrary : IDisposable
             UploadJob(jobs.Take(nextJob++));
             if (AllLoaded)
             {
+                fonts.ReleaseGlyphPictures();
                 ReleasePaintingMemory();
             }
         }
@@ -112,6 +113,7 @@ internal sealed class AssetLibrary : IDisposable
             UploadJob(jobs.Take(nextJob++));
         }
 
+        fonts.ReleaseGlyphPictures();
         ReleasePaintingMemory();
     }
 

@@ -104,6 +104,14 @@ internal static class MeshUploader
         }
 
         Raylib.UploadMesh(ref mesh, false);
+
+        // The GPU holds the vertices now; drawing needs only the buffers, and the indices only to know it is indexed.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
         return mesh;
     }
 }

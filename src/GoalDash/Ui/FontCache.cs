@@ -31,6 +31,9 @@ internal sealed class FontCache : IDisposable
     private int preparedCount;
     private bool usingDefault;
 
+    // Glyph pictures are only for drawing text into images (texture captions); once those are made they are dropped.
+    private bool keepGlyphPictures = true;
+
     public FontCache(GameLog log)
     {
         this.log = log;
@@ -72,7 +75,7 @@ internal sealed class FontCache : IDisposable
         }
 
         // Glyphs rasterised ahead on other threads serve when the character set is still the one they were made for.
-        var ready = prepared != null && preparedCount == codepoints.Count ? prepared : Rasterise(codepoints.ToArray());
+        var ready = prepared != null && preparedCount == codepoints.Count ? prepared : Rasterise(codepoints.ToArray(), keepGlyphPictures);
         prepared = null;
         for (var i = 0; i < fonts.Length; i++)
         {
@@ -111,7 +114,29 @@ internal sealed class FontCache : IDisposable
         if (prepared == null && File.Exists(RegularPath) && File.Exists(BoldPath))
         {
             preparedCount = codepoints.Count;
-            prepared = Rasterise(codepoints.ToArray());
+            prepared = Rasterise(codepoints.ToArray(), keepGlyphPictures);
+        }
+    }
+
+    /// <summary>
+    /// Frees each glyph's own picture, which only drawing text into an image needs, and makes later reloads go
+    /// without: called once every captioned texture is made.
+    /// </summary>
+    public unsafe void ReleaseGlyphPictures()
+    {
+        keepGlyphPictures = false;
+        if (!loaded || usingDefault)
+        {
+            return;
+        }
+
+        foreach (var font in fonts)
+        {
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         }
     }
 
@@ -120,24 +145,45 @@ internal sealed class FontCache : IDisposable
     public void Dispose() => Unload();
 
     /// <summary>The atlases in the order of <see cref="fonts"/>: regular small, regular large, bold small, bold large.</summary>
-    private static Task<RasterisedFont>[] Rasterise(int[] points) =>
+    private static Task<RasterisedFont>[] Rasterise(int[] points, bool glyphPictures) =>
     [
-        Task.Run(() => RasteriseOne(RegularPath, SmallSize, points)),
-        Task.Run(() => RasteriseOne(RegularPath, LargeSize, points)),
-        Task.Run(() => RasteriseOne(BoldPath, SmallSize, points)),
-        Task.Run(() => RasteriseOne(BoldPath, LargeSize, points)),
+        Task.Run(() => RasteriseOne(RegularPath, SmallSize, points, glyphPictures)),
+        Task.Run(() => RasteriseOne(RegularPath, LargeSize, points, glyphPictures)),
+        Task.Run(() => RasteriseOne(BoldPath, SmallSize, points, glyphPictures)),
+        Task.Run(() => RasteriseOne(BoldPath, LargeSize, points, glyphPictures)),
     ];
 
-    /// <summary>What raylib's font loading does before the upload, which needs no window: glyph pictures packed into one atlas.</summary>
-    private static unsafe RasterisedFont RasteriseOne(string path, int size, int[] points)
+    /// <summary>
+    /// What raylib's font loading does before the upload, which needs no window: glyph pictures packed into one
+    /// atlas, each glyph's picture cut from it as raylib does (or none), and the atlas's mipmaps.
+    /// </summary>
+    private static unsafe RasterisedFont RasteriseOne(string path, int size, int[] points, bool glyphPictures)
     {
         var file = File.ReadAllBytes(path);
         fixed (byte* data = file)
         fixed (int* wanted = points)
         {
             var glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, points.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return new RasterisedFont(0, 0, default, points.Length, size);
+            }
+
             Rectangle* recs = null;
-            var atlas = glyphs == null ? default : Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+            for (var i = 0; i < points.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = glyphPictures ? Raylib.ImageFromImage(atlas, recs[i]) : default;
+            }
+
+            if (FontAtlasMips.Handles(atlas))
+            {
+                var chained = FontAtlasMips.WithChain(atlas);
+                Raylib.UnloadImage(atlas);
+                atlas = chained;
+            }
+
             return new RasterisedFont((nint)glyphs, (nint)recs, atlas, points.Length, size);
         }
     }
@@ -154,14 +200,13 @@ internal sealed class FontCache : IDisposable
         var recs = (Rectangle*)raster.Recs;
         var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
         font.Texture = Raylib.LoadTextureFromImage(raster.Atlas);
-        for (var i = 0; i < raster.Count; i++)
+        var levels = raster.Atlas.Mipmaps;
+        Raylib.UnloadImage(raster.Atlas);
+        if (levels == 1)
         {
-            Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(raster.Atlas, recs[i]);
+            Raylib.GenTextureMipmaps(&font.Texture);
         }
 
-        Raylib.UnloadImage(raster.Atlas);
-        Raylib.GenTextureMipmaps(&font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }

@@ -53,8 +53,8 @@ internal sealed class UiAtlas : IDisposable
         EnsureLoaded();
         if (scratch.Texture.Width < width || scratch.Texture.Height < height)
         {
-            Raylib.UnloadRenderTexture(scratch);
-            scratch = Raylib.LoadRenderTexture(Math.Max(width, scratch.Texture.Width), Math.Max(height, scratch.Texture.Height));
+            ColourOnlyTarget.Unload(scratch);
+            scratch = ColourOnlyTarget.Load(Math.Max(width, scratch.Texture.Width), Math.Max(height, scratch.Texture.Height));
         }
 
         Raylib.BeginTextureMode(scratch);
@@ -112,8 +112,8 @@ internal sealed class UiAtlas : IDisposable
     {
         if (loaded)
         {
-            Raylib.UnloadRenderTexture(atlas);
-            Raylib.UnloadRenderTexture(scratch);
+            ColourOnlyTarget.Unload(atlas);
+            ColourOnlyTarget.Unload(scratch);
             Raylib.UnloadShader(unpremultiply);
             loaded = false;
         }
@@ -126,8 +126,8 @@ internal sealed class UiAtlas : IDisposable
             return;
         }
 
-        atlas = Raylib.LoadRenderTexture(Size, Size);
-        scratch = Raylib.LoadRenderTexture(512, 128);
+        atlas = ColourOnlyTarget.Load(Size, Size);
+        scratch = ColourOnlyTarget.Load(512, 128);
         unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
         loaded = true;
         Raylib.BeginTextureMode(atlas);
