@@ -12,20 +12,13 @@ public sealed class InputRecorderTests
         source.SetAxis(InputSystem.MouseX, 0.5f);
         world.Frame(1f / 60f);
 
+        // One full cycle of the keys first, so every path has run once (lazily made caches are not the tape's).
+        RecordFrames(world, source, recorder, 40);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-        {
-            source.SetKey(KeyCode.RightArrow, i % 40 < 20);
-            source.SetAxis(InputSystem.MouseX, (i % 7) * 0.1f);
-            world.Ui.PointerDown(new System.Numerics.Vector2(i, 10));
-            recorder.BeginFrame(world, 1f / (60f + (i % 3)));
-            world.Ui.PendingPointerEvents.Clear();
-            world.Input.Sample(1f / 60f);
-            recorder.EndSample(world.Input);
-        }
+        RecordFrames(world, source, recorder, 300);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(301, recorder.FrameCount);
+        Assert.Equal(341, recorder.FrameCount);
     }
 
     [Fact]
@@ -43,5 +36,19 @@ public sealed class InputRecorderTests
         Assert.InRange(recorder.FrameCount, 100, 999);
         // The first frame also names the screen size; every other one is its flags and frame time.
         Assert.Equal(8 + (recorder.FrameCount * 5), recorder.Length);
+    }
+
+    private static void RecordFrames(World world, InputSource source, InputRecorder recorder, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            source.SetKey(KeyCode.RightArrow, i % 40 < 20);
+            source.SetAxis(InputSystem.MouseX, (i % 7) * 0.1f);
+            world.Ui.PointerDown(new System.Numerics.Vector2(i, 10));
+            recorder.BeginFrame(world, 1f / (60f + (i % 3)));
+            world.Ui.PendingPointerEvents.Clear();
+            world.Input.Sample(1f / 60f);
+            recorder.EndSample(world.Input);
+        }
     }
 }
