@@ -30,6 +30,7 @@ public class ReplayProgramTests
             Random = recording.Random,
             Clock = recording.Clock,
             Keys = recording.Keys,
+            Ads = recording.Ads,
             Tape = recording.Tape,
             Frames = recording.Frames,
             FinalHash = recording.FinalHash ^ 1,

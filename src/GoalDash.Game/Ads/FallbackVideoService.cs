@@ -32,6 +32,13 @@ public sealed class FallbackVideoService
         readyIn = platform.Settings.LoadDelaySeconds;
     }
 
+    /// <summary>Seconds until the placement is ready again (negative: never asked for).</summary>
+    internal float ReadyIn
+    {
+        get => readyIn;
+        set => readyIn = value;
+    }
+
     public bool IsReady(string placementId) =>
         placementId == RewardedVideoPlacement && IsInitialized && readyIn <= 0f
         && platform.Settings.Outcome != AdsOutcome.NoFill && !platform.Video.IsShowing;

@@ -19,6 +19,9 @@ public sealed class LocalAdPlatform : Component
 
     public SponsorVideo Video { get; private set; } = null!;
 
+    /// <summary>The world's one ad manager; a later copy in the same world sees it and removes itself.</summary>
+    internal myAdManager? Manager { get; set; }
+
     /// <summary>The world's platform, made with the settings of <c>ads.json</c> beside the profile when there is none yet.</summary>
     public static LocalAdPlatform For(World world) => world.FindObjectOfType<LocalAdPlatform>() ?? Create(world, SettingsFor(world));
 

@@ -62,6 +62,16 @@ public sealed class RewardBasedVideoAd
 
     public bool IsLoaded() => loaded;
 
+    /// <summary>Seconds left of the load under way (negative: none).</summary>
+    internal float LoadLeft => loadLeft;
+
+    /// <summary>Puts the video back where an attempt found it: loaded, or loading with this much left.</summary>
+    internal void Restore(bool isLoaded, float secondsLeft)
+    {
+        loaded = isLoaded;
+        loadLeft = secondsLeft;
+    }
+
     /// <summary>Shows the loaded video; nothing happens when none is loaded or another video is on screen.</summary>
     public void Show()
     {

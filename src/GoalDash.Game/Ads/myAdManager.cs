@@ -34,6 +34,7 @@ public sealed class myAdManager : Component, IRewardedVideoService
 
     private LocalAdPlatform platform = null!;
     private bool duplicate;
+    private bool initialized;
 
     /// <summary>The one live ad manager; null before the first and once its world has ended.</summary>
     public static myAdManager? instance =>
@@ -45,8 +46,12 @@ public sealed class myAdManager : Component, IRewardedVideoService
     /// <summary>Puts an ad manager into the scene being built; the first one of the run stays.</summary>
     public static myAdManager AddTo(World world) => world.CreateObject(ObjectName).AddComponent<myAdManager>();
 
+    /// <summary>The services were set up (at its first frame, or earlier by a replay that rebuilds a running manager).</summary>
+    internal bool Initialized => initialized;
+
     public void adsInitialization()
     {
+        initialized = true;
         platform.Primary.Initialize(appId);
         platform.Fallback.Initialize(fallbackAppID, fallbackTestBool);
         rewardBasedVideo = platform.Primary.RewardBasedVideo;
@@ -166,16 +171,22 @@ public sealed class myAdManager : Component, IRewardedVideoService
 
     protected override void Awake()
     {
-        if (instance != null)
+        // The duplicate test is per world: a replay's world on this thread needs a manager of its own.
+        if (World.FindObjectOfType<LocalAdPlatform>()?.Manager is { IsDestroyed: false })
         {
             duplicate = true;
             Destroy(GameObject);
             return;
         }
 
-        current = this;
+        if (instance == null)
+        {
+            current = this;
+        }
+
         World.KeepAcrossLoads(GameObject);
         platform = LocalAdPlatform.For(World);
+        platform.Manager = this;
         var settings = platform.Settings;
         testID = settings.TestId;
         primaryTestBool = settings.PrimaryTestBool;
@@ -188,7 +199,7 @@ public sealed class myAdManager : Component, IRewardedVideoService
 
     protected override void Start()
     {
-        if (!duplicate)
+        if (!duplicate && !initialized)
         {
             adsInitialization();
         }

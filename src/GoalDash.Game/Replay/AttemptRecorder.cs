@@ -4,8 +4,8 @@ using GoalDash.Game.Scenes;
 namespace GoalDash.Game.Replay;
 
 /// <summary>
-/// Records every attempt of a world, passively: at each load of "GamePlay" it notes the random state, the clock
-/// and the profile keys, then the world's <see cref="InputRecorder"/> writes each frame. When an attempt ends
+/// Records every attempt of a world, passively: at each load of "GamePlay" it notes the random state, the clock,
+/// the profile keys and the ads' state, then the world's <see cref="InputRecorder"/> writes each frame. When an attempt ends
 /// (the next scene load) its recording is kept if it scored, and as the last attempt in any case.
 /// </summary>
 public sealed class AttemptRecorder
@@ -20,6 +20,7 @@ public sealed class AttemptRecorder
     private RandomState random;
     private ClockState clock;
     private StoredKey[] keys = [];
+    private Ads.AdsState ads;
 
     private AttemptRecorder(World world, int capacity)
     {
@@ -63,6 +64,7 @@ public sealed class AttemptRecorder
         random = world.Random.State;
         clock = world.Time.State;
         keys = ReadKeys(world.Store);
+        ads = Ads.AdsState.Capture(world);
         tape.Clear();
         world.Recorder = tape;
         Recording = true;
@@ -99,6 +101,7 @@ public sealed class AttemptRecorder
             Random = random,
             Clock = clock,
             Keys = keys,
+            Ads = ads,
             Tape = tape.Data.ToArray(),
             Frames = tape.FrameCount,
             FinalHash = hasher.Compute(world),

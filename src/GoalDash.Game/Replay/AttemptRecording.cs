@@ -4,7 +4,7 @@ namespace GoalDash.Game.Replay;
 
 /// <summary>
 /// Everything that decides one attempt: the random state and clock at its scene load, the profile keys its set-up
-/// reads, and the tape of every frame's time and input; with the state hash and outcome it ended on.
+/// reads, the ads' state, and the tape of every frame's time and input; with the state hash and outcome it ended on.
 /// </summary>
 public sealed class AttemptRecording
 {
@@ -13,6 +13,9 @@ public sealed class AttemptRecording
     public required ClockState Clock { get; init; }
 
     public required IReadOnlyList<StoredKey> Keys { get; init; }
+
+    /// <summary>The ads as the attempt found them: a manager kept from an earlier attempt may have a video loaded.</summary>
+    public required Ads.AdsState Ads { get; init; }
 
     public required byte[] Tape { get; init; }
 

@@ -1,17 +1,19 @@
 using System.Buffers.Binary;
 using System.Text;
 using GoalDash.Engine;
+using GoalDash.Game.Ads;
 
 namespace GoalDash.Game.Replay;
 
 /// <summary>
 /// A recorded attempt as a small file: "GDRP", a version, the body's length, the body, and a 64-bit FNV-1a
-/// checksum of everything before it. The body is the random state, the clock, the profile keys, the tape,
+/// checksum of everything before it. The body is the random state, the clock, the profile keys, the ads' state, the tape,
 /// the frame count, the end hash and the outcome. Every length is checked before it is used.
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    // 2: the ads' state at the scene load follows the profile keys.
+    public const int Version = 2;
     public const string Extension = ".gdreplay";
 
     /// <summary>Far above an hour's tape; a larger file is refused before it is read.</summary>
@@ -55,6 +57,16 @@ public static class ReplayFile
                 }
             }
 
+            var a = recording.Ads;
+            w.Write(a.ManagerRunning);
+            w.Write((byte)a.Outcome);
+            w.Write(a.LoadDelaySeconds);
+            w.Write(a.VideoSeconds);
+            w.Write(a.SkipAfterSeconds);
+            w.Write(a.FallbackRewardTest);
+            w.Write(a.PrimaryLoaded);
+            w.Write(a.PrimaryLoadLeft);
+            w.Write(a.FallbackReadyIn);
             w.Write(recording.Frames);
             w.Write(recording.Tape.Length);
             w.Write(recording.Tape);
@@ -193,6 +205,7 @@ public static class ReplayFile
             keys[i] = r.ReadBoolean() ? new StoredKey(name, 0, r.ReadString()) : new StoredKey(name, r.ReadInt32(), null);
         }
 
+        var ads = ReadAds(r);
         var frames = r.ReadInt32();
         var tapeLength = r.ReadInt32();
         if (frames < 0 || tapeLength < 0 || tapeLength > body.Length)
@@ -211,6 +224,7 @@ public static class ReplayFile
             Random = random,
             Clock = clock,
             Keys = keys,
+            Ads = ads,
             Tape = tape,
             Frames = frames,
             FinalHash = r.ReadUInt64(),
@@ -223,6 +237,19 @@ public static class ReplayFile
         }
 
         return recording;
+    }
+
+    private static AdsState ReadAds(BinaryReader r)
+    {
+        var ads = new AdsState(r.ReadBoolean(), (AdsOutcome)r.ReadByte(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadBoolean(), r.ReadBoolean(), r.ReadSingle(), r.ReadSingle());
+        if (!Enum.IsDefined(ads.Outcome) || !(ads.LoadDelaySeconds is >= 0f and <= AdsSettings.MaxDelaySeconds)
+            || !(ads.VideoSeconds is >= AdsSettings.MinVideoSeconds and <= AdsSettings.MaxVideoSeconds) || !(ads.SkipAfterSeconds >= 0f && ads.SkipAfterSeconds <= ads.VideoSeconds)
+            || !float.IsFinite(ads.PrimaryLoadLeft) || !float.IsFinite(ads.FallbackReadyIn))
+        {
+            throw new InvalidDataException("the ads' state it starts from is out of range");
+        }
+
+        return ads;
     }
 
     private static ulong Checksum(ReadOnlySpan<byte> data)

@@ -34,6 +34,7 @@ public sealed class ReplaySimulation : IDisposable
         World = GameApp.CreateWorld(new WorldOptions { Store = store, Log = log, Audio = audio });
         World.Random.State = recording.Random;
         World.Time.State = recording.Clock;
+        recording.Ads.RestoreBeforeLoad(World);
         playback = new InputPlayback(recording.Tape, recording.Frames);
         World.Scenes.SceneLoading += OnSceneLoading;
         World.Scenes.LoadSceneNow(GameScenes.GamePlay);
