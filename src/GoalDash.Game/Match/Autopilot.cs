@@ -246,7 +246,7 @@ public sealed class Autopilot : Component
     /// <summary>Taps the fire button while it is usable and a van is on the pitch: the missile, free or paid by a video, homes in on it.</summary>
     private void FireAtVan()
     {
-        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !Shown(match.fireButton) || World.FindWithTag(ObstaclesBuilder.AICarTag) == null)
+        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !Shown(match.fireButton) || World.FindWithTag(Tags.AICar) == null)
         {
             return;
         }

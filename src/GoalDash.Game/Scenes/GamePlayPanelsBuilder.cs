@@ -14,9 +14,6 @@ public static class GamePlayPanelsBuilder
 
     /// <summary>The "MORE" page opens above the pause panel.</summary>
     public const int MoreSortOrder = 15;
-
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 0f);
     private static readonly Vector2 CardSize = new(600f, 440f);
     private static readonly Vector2 ButtonSize = new(130f, 64f);
 
@@ -64,21 +61,21 @@ public static class GamePlayPanelsBuilder
         var pause = ui.Group("PausePanel", canvas);
         ui.Backdrop("PauseBackdrop", pause);
         var card = Card(ui, pause, "PauseCard", "PAUSED");
-        ui.Button(ResumeButtonName, card, "RESUME", Centre, new Vector2(300f, 64f), new Vector2(0f, -70f), gm.ResumeButton, ButtonStyle.Success);
-        ui.Button("RestartButton", card, "RESTART", Centre, new Vector2(300f, 64f), new Vector2(0f, 5f), gm.RestartButton);
-        ui.Button("MoreButton", card, "MORE", Centre, new Vector2(300f, 64f), new Vector2(0f, 80f), more.OpenButton, ButtonStyle.Accent);
-        ui.Button("MenuButton", card, "MAIN MENU", Centre, new Vector2(300f, 64f), new Vector2(0f, 155f), gm.MenuButton, ButtonStyle.Danger);
+        ui.Button(ResumeButtonName, card, "RESUME", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, -70f), gm.ResumeButton, ButtonStyle.Success);
+        ui.Button("RestartButton", card, "RESTART", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 5f), gm.RestartButton);
+        ui.Button("MoreButton", card, "MORE", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 80f), more.OpenButton, ButtonStyle.Accent);
+        ui.Button("MenuButton", card, "MAIN MENU", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 155f), gm.MenuButton, ButtonStyle.Danger);
 
         // The bindings beside the card, so a player who forgot a key need not leave the match.
-        ControlsHelpBuilder.BuildMatchList(ui, pause, Centre, new Vector2(-473f, 0f));
+        ControlsHelpBuilder.BuildMatchList(ui, pause, Anchors.Centre, new Vector2(-473f, 0f));
         pause.SetActive(false);
         gm.pausePanel = pause;
     }
 
     private static void BuildTimeOut(UiBuilder ui, GameObject canvas, GameManager gm)
     {
-        var timeOut = ui.Panel("TimeOutPanel", canvas, Centre, new Vector2(620f, 150f), new Vector2(0f, -40f), UiTheme.Danger.WithAlpha(0.9f), blocksPointer: false);
-        ui.Label("TimeOutText", timeOut, "TIME UP!", Centre, new Vector2(600f, 140f), default, UiTheme.TitleSize);
+        var timeOut = ui.Panel("TimeOutPanel", canvas, Anchors.Centre, new Vector2(620f, 150f), new Vector2(0f, -40f), UiTheme.Danger.WithAlpha(0.9f), blocksPointer: false);
+        ui.Label("TimeOutText", timeOut, "TIME UP!", Anchors.Centre, new Vector2(600f, 140f), default, UiTheme.TitleSize);
         timeOut.SetActive(false);
         gm.timeOutPanel = timeOut;
     }
@@ -96,7 +93,7 @@ public static class GamePlayPanelsBuilder
     {
         var overlay = ui.Group(name, canvas);
         ui.Backdrop(name + "Backdrop", overlay, UiTheme.PanelBackground.WithAlpha(0.97f));
-        ui.Label(name + "Text", overlay, text, Centre, new Vector2(800f, 120f), default, UiTheme.TitleSize, UiTheme.Gold);
+        ui.Label(name + "Text", overlay, text, Anchors.Centre, new Vector2(800f, 120f), default, UiTheme.TitleSize, UiTheme.Gold);
         overlay.SetActive(false);
         return overlay;
     }
@@ -105,7 +102,7 @@ public static class GamePlayPanelsBuilder
     {
         var failedScreen = ui.Group("GameOverPanel", results);
         ui.Backdrop("GameOverBackdrop", failedScreen);
-        ui.Label("GameOverTitle", failedScreen, "GAME OVER", TopCentre, new Vector2(800f, 90f), new Vector2(0f, 70f), UiTheme.TitleSize, UiTheme.Danger);
+        ui.Label("GameOverTitle", failedScreen, "GAME OVER", Anchors.TopCentre, new Vector2(800f, 90f), new Vector2(0f, 70f), UiTheme.TitleSize, UiTheme.Danger);
         failedScreen.SetActive(false);
         gm.gameOverPanel = failedScreen;
 
@@ -139,20 +136,20 @@ public static class GamePlayPanelsBuilder
             ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
             ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
 
-        var badge = ui.Panel("EarningsBadge", badgeCanvas, Centre, new Vector2(280f, 76f), new Vector2(0f, 10f), UiTheme.Card, blocksPointer: false);
+        var badge = ui.Panel("EarningsBadge", badgeCanvas, Anchors.Centre, new Vector2(280f, 76f), new Vector2(0f, 10f), UiTheme.Card, blocksPointer: false);
         ui.Image("EarningsIcon", badge, AssetNames.Textures.IconCoin, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(40f, 0f), UiTheme.Gold);
-        gameOver.earningText = ui.Label("EarningsText", badge, "$ 0", Centre, new Vector2(200f, 70f), new Vector2(25f, 0f), UiTheme.HeadingSize, UiTheme.Gold);
+        gameOver.earningText = ui.Label("EarningsText", badge, "$ 0", Anchors.Centre, new Vector2(200f, 70f), new Vector2(25f, 0f), UiTheme.HeadingSize, UiTheme.Gold);
         badge.SetActive(false);
         gameOver.totalEarningImage = badge;
 
-        gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Centre, new Vector2(500f, 60f), new Vector2(0f, -70f), UiTheme.HeadingSize);
+        gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Anchors.Centre, new Vector2(500f, 60f), new Vector2(0f, -70f), UiTheme.HeadingSize);
         gameOver.timeModeScore.GameObject.SetActive(false);
     }
 
     /// <summary>The results take the view from the head-up display and controls, and name the match's goals and coins.</summary>
     private static void CoverHud(World world, UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm)
     {
-        var summary = ui.Label("MatchSummary", badgeCanvas, "", Centre, new Vector2(560f, 40f), new Vector2(0f, 80f), UiTheme.SmallSize, UiTheme.TextDim);
+        var summary = ui.Label("MatchSummary", badgeCanvas, "", Anchors.Centre, new Vector2(560f, 40f), new Vector2(0f, 80f), UiTheme.SmallSize, UiTheme.TextDim);
         summary.GameObject.SetActive(false);
         var cover = results.AddComponent<ResultsCover>();
         cover.match = gm;
@@ -180,8 +177,8 @@ public static class GamePlayPanelsBuilder
 
     private static GameObject Card(UiBuilder ui, GameObject parent, string name, string title)
     {
-        var card = ui.Panel(name, parent, Centre, CardSize);
-        ui.Label(name + "Title", card, title, Centre, new Vector2(CardSize.X, 80f), new Vector2(0f, -160f), UiTheme.HeadingSize, UiTheme.Gold);
+        var card = ui.Panel(name, parent, Anchors.Centre, CardSize);
+        ui.Label(name + "Title", card, title, Anchors.Centre, new Vector2(CardSize.X, 80f), new Vector2(0f, -160f), UiTheme.HeadingSize, UiTheme.Gold);
         return card;
     }
 
@@ -193,7 +190,7 @@ public static class GamePlayPanelsBuilder
         {
             var (caption, onClick, style) = buttons[i];
             var x = (-rowWidth / 2f) + (ButtonSize.X / 2f) + (i * (ButtonSize.X + Gap));
-            ui.Button(card.Name.Replace("Card", "", StringComparison.Ordinal) + caption + "Button", card, caption.ToUpperInvariant(), Centre, ButtonSize, new Vector2(x, ButtonRowY), onClick, style, UiTheme.SmallSize);
+            ui.Button(card.Name.Replace("Card", "", StringComparison.Ordinal) + caption + "Button", card, caption.ToUpperInvariant(), Anchors.Centre, ButtonSize, new Vector2(x, ButtonRowY), onClick, style, UiTheme.SmallSize);
         }
     }
 }

@@ -16,11 +16,11 @@ public static class GaragePanelBuilder
     {
         var panel = ui.Group("Car Selection Panel", canvas);
         Header(ui, panel, "GARAGE");
-        ui.IconButton("Back Button", panel, AssetNames.Textures.IconBack, TopLeft, new Vector2(70f, 70f), new Vector2(56f, HeaderHeight / 2f), garage.BackBtn);
-        garage.totalEarning = BalanceChip(ui, panel, TopRight, new Vector2(-130f, HeaderHeight / 2f));
+        ui.IconButton("Back Button", panel, AssetNames.Textures.IconBack, Anchors.TopLeft, new Vector2(70f, 70f), new Vector2(56f, HeaderHeight / 2f), garage.BackBtn);
+        garage.totalEarning = BalanceChip(ui, panel, Anchors.TopRight, new Vector2(-130f, HeaderHeight / 2f));
 
         // The tab to the ball shop: usable only while an owned car is in view.
-        garage.ballSelectionButton = ui.Button("Ball Selection Button", panel, "BALLS", TopLeft, new Vector2(150f, 54f), new Vector2(200f, HeaderHeight / 2f), garage.NextBtn, ButtonStyle.Primary, UiTheme.SmallSize);
+        garage.ballSelectionButton = ui.Button("Ball Selection Button", panel, "BALLS", Anchors.TopLeft, new Vector2(150f, 54f), new Vector2(200f, HeaderHeight / 2f), garage.NextBtn, ButtonStyle.Primary, UiTheme.SmallSize);
 
         ShopLayout.Arrows(ui, panel, garage.LeftBtn, garage.RightBtn);
         garage.carSpecs = new GameObject[CarCatalog.Cars.Count];
@@ -32,15 +32,15 @@ public static class GaragePanelBuilder
 
         garage.Price = ShopLayout.PriceTag(ui, panel);
         garage.buyButton = ShopLayout.BuyButton(ui, panel, garage.BuyBtn);
-        garage.nextButton = ui.Button("Next Button", panel, "NEXT", BottomCenter, ShopLayout.ActionSize, ShopLayout.ActionOffset, garage.NextBtn, ButtonStyle.Success, UiTheme.HeadingSize * 0.8f).GameObject;
-        ui.Label("Drag Hint", panel, "Drag the car to turn it", TopCenter, new Vector2(400f, 30f), new Vector2(0f, HeaderHeight + 26f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
+        garage.nextButton = ui.Button("Next Button", panel, "NEXT", Anchors.BottomCentre, ShopLayout.ActionSize, ShopLayout.ActionOffset, garage.NextBtn, ButtonStyle.Success, UiTheme.HeadingSize * 0.8f).GameObject;
+        ui.Label("Drag Hint", panel, "Drag the car to turn it", Anchors.TopCentre, new Vector2(400f, 30f), new Vector2(0f, HeaderHeight + 26f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
 
         garage.buyDialog = Dialog(ui, "Car Buy Dialog", dialogSortOrder, "BUY THIS CAR?", "The price is taken from your cash.", out var buyCard);
-        ui.Button("Buy Yes Button", buyCard, "YES", BottomCenter, new Vector2(200f, 66f), new Vector2(-120f, -56f), garage.BuyYesBtn, ButtonStyle.Success);
-        ui.Button("Buy No Button", buyCard, "NO", BottomCenter, new Vector2(200f, 66f), new Vector2(120f, -56f), garage.BuyNoBtn, ButtonStyle.Danger);
+        ui.Button("Buy Yes Button", buyCard, "YES", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(-120f, -56f), garage.BuyYesBtn, ButtonStyle.Success);
+        ui.Button("Buy No Button", buyCard, "NO", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(120f, -56f), garage.BuyNoBtn, ButtonStyle.Danger);
 
         garage.insufficientCashDialog = Dialog(ui, "Car Cash Dialog", dialogSortOrder, "NOT ENOUGH CASH", "Win more matches to earn the price of this car.", out var cashCard);
-        ui.Button("Cash OK Button", cashCard, "OK", BottomCenter, new Vector2(220f, 66f), new Vector2(0f, -56f), garage.OkBtn, ButtonStyle.Primary);
+        ui.Button("Cash OK Button", cashCard, "OK", Anchors.BottomCentre, new Vector2(220f, 66f), new Vector2(0f, -56f), garage.OkBtn, ButtonStyle.Primary);
 
         garage.carSelectionPanel = panel;
         panel.SetActive(false);

@@ -47,7 +47,7 @@ public static class LevelObjectsBuilder
                 var along = design.CarStart + (forward * (step * ConeSpacing));
                 foreach (var side in new[] { -1f, 1f })
                 {
-                    StadiumBuilder.Visual(world, level, "Run-up cone", AssetNames.Meshes.Cone, along + (right * (side * ConeSideOffset)) + new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.7f, 0.5f), coneMaterial);
+                    ModelObjects.Create(world, level, "Run-up cone", AssetNames.Meshes.Cone, along + (right * (side * ConeSideOffset)) + new Vector3(0f, 0.35f, 0f), new Vector3(0.5f, 0.7f, 0.5f), coneMaterial);
                 }
             }
 

@@ -22,12 +22,12 @@ public static class LevelPanelBuilder
         var panel = ui.Group("Level Selection Panel", canvas);
         ui.Backdrop("Shade", panel, new Color(0f, 0f, 0f, 0.35f)).GetComponent<Image>()!.BlocksPointer = false;
         Header(ui, panel, "SELECT LEVEL");
-        ui.IconButton("Back Button", panel, AssetNames.Textures.IconBack, TopLeft, new Vector2(70f, 70f), new Vector2(56f, HeaderHeight / 2f), selection.BackBtn);
-        selection.playername = ui.Label("Player Name", panel, "", TopLeft, new Vector2(300f, 40f), new Vector2(260f, HeaderHeight / 2f), UiTheme.BodySize, UiTheme.Text, TextAlign.Left);
-        selection.totalEarning = BalanceChip(ui, panel, TopRight, new Vector2(-236f, HeaderHeight / 2f));
-        ui.IconButton("Settings Button", panel, AssetNames.Textures.IconSettings, TopRight, new Vector2(70f, 70f), new Vector2(-56f, HeaderHeight / 2f), selection.SettingsButton);
+        ui.IconButton("Back Button", panel, AssetNames.Textures.IconBack, Anchors.TopLeft, new Vector2(70f, 70f), new Vector2(56f, HeaderHeight / 2f), selection.BackBtn);
+        selection.playername = ui.Label("Player Name", panel, "", Anchors.TopLeft, new Vector2(300f, 40f), new Vector2(260f, HeaderHeight / 2f), UiTheme.BodySize, UiTheme.Text, TextAlign.Left);
+        selection.totalEarning = BalanceChip(ui, panel, Anchors.TopRight, new Vector2(-236f, HeaderHeight / 2f));
+        ui.IconButton("Settings Button", panel, AssetNames.Textures.IconSettings, Anchors.TopRight, new Vector2(70f, 70f), new Vector2(-56f, HeaderHeight / 2f), selection.SettingsButton);
 
-        var grid = ui.Panel("Level Grid", panel, Center, new Vector2((Columns * TileStep.X) + 40f, (Rows * TileStep.Y) + 40f), new Vector2(0f, 44f));
+        var grid = ui.Panel("Level Grid", panel, Anchors.Centre, new Vector2((Columns * TileStep.X) + 40f, (Rows * TileStep.Y) + 40f), new Vector2(0f, 44f));
         var levels = new GameObject[MatchLevelTable.LevelCount];
         for (var i = 0; i < levels.Length; i++)
         {
@@ -54,7 +54,7 @@ public static class LevelPanelBuilder
             <= 15 => ButtonStyle.Accent,
             _ => ButtonStyle.Danger,
         };
-        var button = ui.Button("Level " + level, grid, "", Center, TileSize, offset, () => selection.LoadLevel(level), style);
+        var button = ui.Button("Level " + level, grid, "", Anchors.Centre, TileSize, offset, () => selection.LoadLevel(level), style);
         button.Enabled = false;
         var tile = button.GameObject;
 
@@ -63,11 +63,11 @@ public static class LevelPanelBuilder
         var shade = lockMarker.AddComponent<Image>();
         shade.Color = LockShade;
         shade.Shape = ImageShape.Rounded;
-        ui.Image("Lock Icon", lockMarker, AssetNames.Textures.IconLock, TopRight, new Vector2(30f, 30f), new Vector2(-22f, 22f), UiTheme.TextDim);
+        ui.Image("Lock Icon", lockMarker, AssetNames.Textures.IconLock, Anchors.TopRight, new Vector2(30f, 30f), new Vector2(-22f, 22f), UiTheme.TextDim);
 
-        ui.Label("Number", tile, level.ToString(CultureInfo.InvariantCulture), Center, new Vector2(TileSize.X, 52f), new Vector2(0f, -10f), UiTheme.HeadingSize);
+        ui.Label("Number", tile, level.ToString(CultureInfo.InvariantCulture), Anchors.Centre, new Vector2(TileSize.X, 52f), new Vector2(0f, -10f), UiTheme.HeadingSize);
         var goals = MatchLevelTable.GoalsNeeded(level);
-        ui.Label("Goals", tile, goals == 1 ? "1 GOAL" : goals.ToString(CultureInfo.InvariantCulture) + " GOALS", Center, new Vector2(TileSize.X, 26f), new Vector2(0f, 30f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
+        ui.Label("Goals", tile, goals == 1 ? "1 GOAL" : goals.ToString(CultureInfo.InvariantCulture) + " GOALS", Anchors.Centre, new Vector2(TileSize.X, 26f), new Vector2(0f, 30f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
         return tile;
     }
 }

@@ -48,7 +48,7 @@ public static class MainMenuScene
         var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, settings.buttonSound);
         var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder, more.OpenButton);
         var help = ControlsHelpBuilder.BuildOverlay(world, ui, HelpSortOrder);
-        ui.Button("Help Button", menuPanel, "?", MenuWidgets.TopRight, new Vector2(64f, 64f), new Vector2(-60f, 60f), help.HelpButton, ButtonStyle.Accent, UiTheme.HeadingSize);
+        ui.Button("Help Button", menuPanel, "?", Anchors.TopRight, new Vector2(64f, 64f), new Vector2(-60f, 60f), help.HelpButton, ButtonStyle.Accent, UiTheme.HeadingSize);
         var exitPanel = MenuPanelBuilder.BuildExitPanel(ui, menu, OverlaySortOrder);
         settingsPanel.SetActive(false);
         SaveWarningBanner.Build(world);

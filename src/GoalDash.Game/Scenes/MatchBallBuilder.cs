@@ -11,8 +11,6 @@ namespace GoalDash.Game.Scenes;
 /// </summary>
 public static class MatchBallBuilder
 {
-    public const string BallTag = "Ball";
-
     /// <summary>Default swing line for a ball no level has placed.</summary>
     private const float DefaultSwing = 2f;
 
@@ -40,7 +38,7 @@ public static class MatchBallBuilder
 
     private static GameObject BuildBall(World world, GameObject root, BallDesign design)
     {
-        root.Tag = BallTag;
+        root.Tag = Tags.Ball;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = GamePlayLayout.BallMass;
         body.ContinuousCollision = true;

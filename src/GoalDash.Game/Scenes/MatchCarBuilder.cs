@@ -12,11 +12,6 @@ namespace GoalDash.Game.Scenes;
 /// </summary>
 public static class MatchCarBuilder
 {
-    public const string PlayerTag = Ball.PlayerTag;
-
-
-    public const string MissileTag = "Missile";
-
     /// <summary>Where the missile rides, on the roof.</summary>
     private static readonly Vector3 MissileMount = new(0f, 1.75f, -0.2f);
 
@@ -47,7 +42,7 @@ public static class MatchCarBuilder
     private static void BuildCar(World world, CarModel model, CarDesign design)
     {
         var root = model.Root;
-        root.Tag = PlayerTag;
+        root.Tag = Tags.Player;
         root.Transform.Position = GamePlayLayout.TimerCarStart;
         root.SetActive(false);
 
@@ -87,7 +82,7 @@ public static class MatchCarBuilder
     private static void BuildMissile(World world, GameObject root)
     {
         var missile = world.CreateObject("Missile", root);
-        missile.Tag = MissileTag;
+        missile.Tag = Tags.Missile;
         missile.Transform.LocalPosition = MissileMount;
         var renderer = missile.AddComponent<MeshRenderer>();
         renderer.Mesh = AssetNames.Meshes.Missile;

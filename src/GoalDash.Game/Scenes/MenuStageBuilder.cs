@@ -132,13 +132,8 @@ public static class MenuStageBuilder
 
     private static MeshRenderer Model(World world, string name, string mesh, Vector3 position, Vector3 scale, float yaw, params Material[] materials)
     {
-        var obj = world.CreateObject(name);
-        obj.Transform.Position = position;
+        var obj = ModelObjects.Create(world, null, name, mesh, position, scale, materials);
         obj.Transform.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Materials = materials;
-        return renderer;
+        return obj.GetComponent<MeshRenderer>()!;
     }
 }

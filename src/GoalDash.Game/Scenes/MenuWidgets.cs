@@ -8,14 +8,7 @@ public static class MenuWidgets
 {
     public const float HeaderHeight = 96f;
     public const float StatMaximum = 10f;
-
-    public static readonly Vector2 TopLeft = new(0f, 0f);
-    public static readonly Vector2 TopCenter = new(0.5f, 0f);
-    public static readonly Vector2 TopRight = new(1f, 0f);
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 BottomCenter = new(0.5f, 1f);
-    public static readonly Vector2 LeftMiddle = new(0f, 0.5f);
-    public static readonly Vector2 RightMiddle = new(1f, 0.5f);
+    public const float DialogWidth = 600f;
 
     private static readonly Color HeaderColor = new(0.03f, 0.05f, 0.12f, 0.85f);
     private static readonly Color ChipColor = new(0f, 0f, 0f, 0.55f);
@@ -24,8 +17,8 @@ public static class MenuWidgets
     /// <summary>A dark bar across the top with a title in the middle.</summary>
     public static GameObject Header(UiBuilder ui, GameObject parent, string title)
     {
-        var bar = ui.Panel("Header", parent, TopCenter, new Vector2(UiSystem.ReferenceWidth + 40f, HeaderHeight), new Vector2(0f, HeaderHeight / 2f), HeaderColor, blocksPointer: false);
-        ui.Label("Title", bar, title, Center, new Vector2(520f, 60f), Vector2.Zero, UiTheme.HeadingSize, UiTheme.Gold);
+        var bar = ui.Panel("Header", parent, Anchors.TopCentre, new Vector2(UiSystem.ReferenceWidth + 40f, HeaderHeight), new Vector2(0f, HeaderHeight / 2f), HeaderColor, blocksPointer: false);
+        ui.Label("Title", bar, title, Anchors.Centre, new Vector2(520f, 60f), Vector2.Zero, UiTheme.HeadingSize, UiTheme.Gold);
         return bar;
     }
 
@@ -33,8 +26,8 @@ public static class MenuWidgets
     public static Label BalanceChip(UiBuilder ui, GameObject parent, Vector2 anchor, Vector2 offset)
     {
         var chip = ui.Panel("Balance", parent, anchor, new Vector2(220f, 56f), offset, ChipColor, blocksPointer: false);
-        ui.Image("Coin Icon", chip, AssetNames.Textures.IconCoin, LeftMiddle, new Vector2(38f, 38f), new Vector2(32f, 0f), UiTheme.Gold);
-        return ui.Label("Balance Text", chip, "", LeftMiddle, new Vector2(160f, 48f), new Vector2(136f, 0f), UiTheme.BodySize, UiTheme.Gold, TextAlign.Left);
+        ui.Image("Coin Icon", chip, AssetNames.Textures.IconCoin, Anchors.LeftMiddle, new Vector2(38f, 38f), new Vector2(32f, 0f), UiTheme.Gold);
+        return ui.Label("Balance Text", chip, "", Anchors.LeftMiddle, new Vector2(160f, 48f), new Vector2(136f, 0f), UiTheme.BodySize, UiTheme.Gold, TextAlign.Left);
     }
 
     /// <summary>A hidden modal dialog: its own canvas above the panels, a dimmed backdrop that swallows clicks, a card with a title and a line of text.</summary>
@@ -42,11 +35,11 @@ public static class MenuWidgets
     {
         var root = ui.Canvas(name, sortOrder);
         ui.Backdrop("Backdrop", root);
-        card = ui.Panel("Card", root, Center, new Vector2(600f, height));
-        ui.Label("Title", card, title, TopCenter, new Vector2(560f, 56f), new Vector2(0f, 50f), UiTheme.HeadingSize, UiTheme.Gold);
+        card = ui.Panel("Card", root, Anchors.Centre, new Vector2(DialogWidth, height));
+        ui.Label("Title", card, title, Anchors.TopCentre, new Vector2(560f, 56f), new Vector2(0f, 50f), UiTheme.HeadingSize, UiTheme.Gold);
         if (message.Length > 0)
         {
-            ui.Label("Message", card, message, TopCenter, new Vector2(560f, 40f), new Vector2(0f, 112f), UiTheme.SmallSize, UiTheme.TextDim);
+            ui.Label("Message", card, message, Anchors.TopCentre, new Vector2(560f, 40f), new Vector2(0f, 112f), UiTheme.SmallSize, UiTheme.TextDim);
         }
 
         root.SetActive(false);
@@ -57,9 +50,9 @@ public static class MenuWidgets
     public static void StatBar(UiBuilder ui, GameObject parent, string name, int value, float y, Color fill)
     {
         var barWidth = ShopLayout.SpecSize.X - 44f;
-        ui.Label(name + " Label", parent, name.ToUpperInvariant(), TopLeft, new Vector2(barWidth, 26f), new Vector2(22f + (barWidth / 2f), y), UiTheme.SmallSize * 0.85f, UiTheme.TextDim, TextAlign.Left);
-        ui.Image(name + " Bar", parent, null, TopLeft, new Vector2(barWidth, 14f), new Vector2(22f + (barWidth / 2f), y + 26f), BarBack, ImageShape.Rounded);
+        ui.Label(name + " Label", parent, name.ToUpperInvariant(), Anchors.TopLeft, new Vector2(barWidth, 26f), new Vector2(22f + (barWidth / 2f), y), UiTheme.SmallSize * 0.85f, UiTheme.TextDim, TextAlign.Left);
+        ui.Image(name + " Bar", parent, null, Anchors.TopLeft, new Vector2(barWidth, 14f), new Vector2(22f + (barWidth / 2f), y + 26f), BarBack, ImageShape.Rounded);
         var filled = barWidth * Math.Clamp(value / StatMaximum, 0f, 1f);
-        ui.Image(name + " Fill", parent, null, TopLeft, new Vector2(filled, 14f), new Vector2(22f + (filled / 2f), y + 26f), fill, ImageShape.Rounded);
+        ui.Image(name + " Fill", parent, null, Anchors.TopLeft, new Vector2(filled, 14f), new Vector2(22f + (filled / 2f), y + 26f), fill, ImageShape.Rounded);
     }
 }

@@ -12,7 +12,6 @@ namespace GoalDash.Game.Scenes;
 /// </summary>
 public static class ObstaclesBuilder
 {
-    public const string AICarTag = "AICar";
     public const int FirstObstacleLevel = 2;
     public const int CoinPrice = 10;
     public const float ObstacleSpeed = 4f;
@@ -68,7 +67,7 @@ public static class ObstaclesBuilder
     private static void BuildObstacle(World world, GameObject level, GameManager gm, Vector3 position, float heading, Material paint, Material trim, GameObject text, bool startForward)
     {
         var car = world.CreateObject("Obstacle car", level);
-        car.Tag = AICarTag;
+        car.Tag = Tags.AICar;
         car.Transform.Position = position with { Y = 0f };
         car.Transform.Rotation = MathUtil.FromEulerDegrees(0f, heading, 0f);
         var body = car.AddComponent<Rigidbody>();

@@ -12,8 +12,6 @@ namespace GoalDash.Game.Scenes;
 /// </summary>
 public static class StadiumBuilder
 {
-    public const string GoalTag = Ball.GoalTag;
-
     private const float PostThickness = 0.3f;
     private const float NetThickness = 0.2f;
 
@@ -95,7 +93,7 @@ public static class StadiumBuilder
 
         // Only the trigger sits on the tagged object, so disabling its box after a goal touches nothing else.
         var trigger = world.CreateObject("Goal trigger", goal);
-        trigger.Tag = GoalTag;
+        trigger.Tag = Tags.Goal;
         var depth = d - TriggerDepthStart - NetThickness;
         trigger.Transform.LocalPosition = new Vector3(0f, (h - PostThickness) / 2f, TriggerDepthStart + (depth / 2f));
         var box = trigger.AddComponent<BoxCollider>();
@@ -145,7 +143,7 @@ public static class StadiumBuilder
             var row = world.CreateObject(x < 0f ? "Cones left" : "Cones right");
             for (var z = -40f; z <= 36f; z += 8f)
             {
-                Visual(world, row, "Cone", AssetNames.Meshes.Cone, new Vector3(x, 0.4f, z), new Vector3(0.6f, 0.8f, 0.6f), coneMaterial);
+                ModelObjects.Create(world, row, "Cone", AssetNames.Meshes.Cone, new Vector3(x, 0.4f, z), new Vector3(0.6f, 0.8f, 0.6f), coneMaterial);
             }
 
             boundaries.Add(row);
@@ -160,7 +158,7 @@ public static class StadiumBuilder
 
     private static void Board(World world, GameObject parent, Vector3 position, float yaw, Vector3 size, Material material)
     {
-        var board = Visual(world, parent, "Board", AssetNames.Meshes.Board, position, size, material);
+        var board = ModelObjects.Create(world, parent, "Board", AssetNames.Meshes.Board, position, size, material);
         board.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
     }
 
@@ -172,22 +170,11 @@ public static class StadiumBuilder
         return obj;
     }
 
-    /// <summary>A flat <see cref="Visual"/> lying on the ground, which the shadows fall on.</summary>
+    /// <summary>A flat model lying on the ground, which the shadows fall on.</summary>
     internal static GameObject GroundMark(World world, GameObject? parent, string name, string mesh, Vector3 localPosition, Vector3 scale, Material material)
     {
-        var mark = Visual(world, parent, name, mesh, localPosition, scale, material);
+        var mark = ModelObjects.Create(world, parent, name, mesh, localPosition, scale, material);
         mark.GetComponent<MeshRenderer>()!.IsGroundMark = true;
         return mark;
-    }
-
-    internal static GameObject Visual(World world, GameObject? parent, string name, string mesh, Vector3 localPosition, Vector3 scale, Material material)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = localPosition;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 }

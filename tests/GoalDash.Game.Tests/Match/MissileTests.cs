@@ -24,7 +24,7 @@ public class MissileTests
         Assert.False(missile.trail.ActiveSelf);
         Assert.Same(car, missile.Transform.Parent);
         Assert.NotNull(missile.target);
-        Assert.Equal(ObstaclesBuilder.AICarTag, missile.target!.Tag);
+        Assert.Equal(Tags.AICar, missile.target!.Tag);
     }
 
     [Fact]

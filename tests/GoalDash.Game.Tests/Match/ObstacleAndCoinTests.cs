@@ -139,7 +139,7 @@ public class ObstacleAndCoinTests
         gm.timeON = true;
         var explosion = car.GetComponent<Explosion>()!;
         var missile = m.World.CreateObject("Missile");
-        missile.Tag = CarAI.MissileTag;
+        missile.Tag = Tags.Missile;
         missile.Transform.Position = car.Transform.Position + new Vector3(0f, 1f, 0f);
         missile.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = missile.AddComponent<SphereCollider>();
