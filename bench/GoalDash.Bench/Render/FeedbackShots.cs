@@ -88,7 +88,7 @@ public static class FeedbackShots
             gm.SetBallButton();
             var feedback = world.FindObjectOfType<MatchFeedback>()!;
             var car = gm.cars[0].AddComponent<Pusher>();
-            car.speed = 27f;
+            car.Speed = 27f;
             Until(world, () => feedback.HitCount > 0, 600);
 
             // The frame of the impact is kept and shown again while the game runs on: two frames later the picture is the same.

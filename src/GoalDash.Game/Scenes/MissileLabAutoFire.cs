@@ -6,19 +6,21 @@ namespace GoalDash.Game.Scenes;
 /// <summary>Fires every launcher of the lab by itself now and then, so the lab shows missiles in flight with no one at the keys.</summary>
 public sealed class MissileLabAutoFire : Component
 {
-    public Canon[] canons = [];
-    public float firstShotSeconds = 0.5f;
-    public float everySeconds = 3f;
+    public IReadOnlyList<Canon> Canons { get; set; } = [];
 
-    protected override void Start() => Invoke(nameof(FireAll), firstShotSeconds);
+    public float FirstShotSeconds { get; set; } = 0.5f;
+
+    public float EverySeconds { get; set; } = 3f;
+
+    protected override void Start() => Invoke(nameof(FireAll), FirstShotSeconds);
 
     public void FireAll()
     {
-        foreach (var canon in canons)
+        foreach (var canon in Canons)
         {
             canon.Fire();
         }
 
-        Invoke(nameof(FireAll), everySeconds);
+        Invoke(nameof(FireAll), EverySeconds);
     }
 }

@@ -8,20 +8,21 @@ public sealed class MissileLabBoard : Component
     public const string AcquiredLine = "target acquired";
     public const string LostLine = "target lost";
 
-    public Label solidLabel = null!;
-    public Label flatLabel = null!;
+    public Label SolidLabel { get; set; } = null!;
+
+    public Label FlatLabel { get; set; } = null!;
 
     public int AcquiredCount { get; private set; }
 
     public int LostCount { get; private set; }
 
-    public void SolidAcquired() => Show(solidLabel, "3D: " + AcquiredLine, acquired: true);
+    public void SolidAcquired() => Show(SolidLabel, "3D: " + AcquiredLine, acquired: true);
 
-    public void SolidLost() => Show(solidLabel, "3D: " + LostLine, acquired: false);
+    public void SolidLost() => Show(SolidLabel, "3D: " + LostLine, acquired: false);
 
-    public void FlatAcquired() => Show(flatLabel, "2D: " + AcquiredLine, acquired: true);
+    public void FlatAcquired() => Show(FlatLabel, "2D: " + AcquiredLine, acquired: true);
 
-    public void FlatLost() => Show(flatLabel, "2D: " + LostLine, acquired: false);
+    public void FlatLost() => Show(FlatLabel, "2D: " + LostLine, acquired: false);
 
     private void Show(Label label, string text, bool acquired)
     {

@@ -47,13 +47,13 @@ public static class MissileLabScene
         ui.Label("Lab 3D Heading", canvas, "3D physics", new Vector2(0.25f, 0f), new Vector2(500f, 40f), new Vector2(0f, 84f), UiTheme.BodySize, UiTheme.TextDim);
         ui.Label("Lab 2D Heading", canvas, "2D physics (x, y plane)", new Vector2(0.75f, 0f), new Vector2(500f, 40f), new Vector2(0f, 84f), UiTheme.BodySize, UiTheme.TextDim);
         var board = world.CreateObject("Lab Board").AddComponent<MissileLabBoard>();
-        board.solidLabel = ui.Label("Lab 3D Events", canvas, "3D: searching", new Vector2(0.25f, 1f), new Vector2(500f, 40f), new Vector2(0f, -40f), UiTheme.BodySize);
-        board.flatLabel = ui.Label("Lab 2D Events", canvas, "2D: searching", new Vector2(0.75f, 1f), new Vector2(500f, 40f), new Vector2(0f, -40f), UiTheme.BodySize);
+        board.SolidLabel = ui.Label("Lab 3D Events", canvas, "3D: searching", new Vector2(0.25f, 1f), new Vector2(500f, 40f), new Vector2(0f, -40f), UiTheme.BodySize);
+        board.FlatLabel = ui.Label("Lab 2D Events", canvas, "2D: searching", new Vector2(0.75f, 1f), new Vector2(500f, 40f), new Vector2(0f, -40f), UiTheme.BodySize);
 
         var solid = BuildSolidHalf(world, board);
         var flat = BuildFlatHalf(world, board);
         var fire = world.CreateObject("Lab Auto Fire").AddComponent<MissileLabAutoFire>();
-        fire.canons = [solid, flat];
+        fire.Canons = [solid, flat];
     }
 
     private static Canon BuildSolidHalf(World world, MissileLabBoard board)
@@ -166,9 +166,9 @@ public static class MissileLabScene
         });
         target.AddComponent<Ennemy>();
         var mover = target.AddComponent<MissileLabTargetMover>();
-        mover.centre = centre;
-        mover.travel = travel;
-        mover.phase = phase;
+        mover.Centre = centre;
+        mover.Travel = travel;
+        mover.Phase = phase;
         return target;
     }
 
@@ -181,9 +181,9 @@ public static class MissileLabScene
         renderer.Mesh = AssetNames.Meshes.Sphere;
         renderer.Material = new Material(name, new Color(0.6f, 0.62f, 0.68f));
         var mover = decoy.AddComponent<MissileLabTargetMover>();
-        mover.centre = centre;
-        mover.travel = travel;
-        mover.phase = phase;
+        mover.Centre = centre;
+        mover.Travel = travel;
+        mover.Phase = phase;
         return decoy;
     }
 

@@ -6,10 +6,13 @@ namespace GoalDash.Game.Scenes;
 /// <summary>Swings a lab target back and forth along one direction; it stands still while its hit animation plays.</summary>
 public sealed class MissileLabTargetMover : Component
 {
-    public Vector3 centre;
-    public Vector3 travel;
-    public float secondsPerSwing = 4f;
-    public float phase;
+    public Vector3 Centre { get; set; }
+
+    public Vector3 Travel { get; set; }
+
+    public float SecondsPerSwing { get; set; } = 4f;
+
+    public float Phase { get; set; }
 
     private Animator? animator;
     private Rigidbody? body;
@@ -29,7 +32,7 @@ public sealed class MissileLabTargetMover : Component
         }
 
         time += World.Time.DeltaTime;
-        var where = centre + (travel * MathF.Sin(phase + (time * MathF.Tau / secondsPerSwing)));
+        var where = Centre + (Travel * MathF.Sin(Phase + (time * MathF.Tau / SecondsPerSwing)));
         if (body != null)
         {
             body.MovePosition(where);

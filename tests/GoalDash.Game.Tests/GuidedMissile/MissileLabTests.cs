@@ -44,8 +44,8 @@ public class MissileLabTests
         Assert.Contains(h.Log, l => l == MissileLabBoard.AcquiredLine);
         Assert.Equal(board.AcquiredCount, h.Log.Count(l => l == MissileLabBoard.AcquiredLine));
         Assert.Equal(board.LostCount, h.Log.Count(l => l == MissileLabBoard.LostLine));
-        Assert.StartsWith("3D: target", board.solidLabel.Text, StringComparison.Ordinal);
-        Assert.StartsWith("2D: target", board.flatLabel.Text, StringComparison.Ordinal);
+        Assert.StartsWith("3D: target", board.SolidLabel.Text, StringComparison.Ordinal);
+        Assert.StartsWith("2D: target", board.FlatLabel.Text, StringComparison.Ordinal);
     }
 
     [Fact]
