@@ -6,6 +6,8 @@ using GoalDash.Game;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 using Raylib_cs;
 
 namespace GoalDash.Bench.Render;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Ads;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 

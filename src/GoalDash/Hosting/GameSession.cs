@@ -2,6 +2,7 @@ using GoalDash.Engine;
 using GoalDash.Game;
 using GoalDash.Game.Options;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 
 namespace GoalDash.Desktop.Hosting;
 

@@ -1,6 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.GuidedMissile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.GuidedMissile;

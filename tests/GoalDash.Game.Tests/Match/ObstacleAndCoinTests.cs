@@ -2,7 +2,8 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
