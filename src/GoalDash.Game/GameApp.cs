@@ -1,5 +1,5 @@
 using GoalDash.Engine;
-using GoalDash.Game.Match;
+using GoalDash.Game.Autopilot;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes;
 
@@ -38,11 +38,11 @@ public static class GameApp
     }
 
     /// <summary>Adds the demo driver, which plays every match of this world through the input layer.</summary>
-    public static Autopilot EnableAutopilot(World world)
+    public static Autopilot.Autopilot EnableAutopilot(World world)
     {
         var driver = world.CreateObject("Autopilot");
         world.KeepAcrossLoads(driver);
-        return driver.AddComponent<Autopilot>();
+        return driver.AddComponent<Autopilot.Autopilot>();
     }
 
     /// <summary>Adds the human-like driver, which plays every match of this world as a person at a keyboard, from its own seed.</summary>

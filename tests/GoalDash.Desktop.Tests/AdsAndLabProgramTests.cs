@@ -1,3 +1,4 @@
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Game.Ads;
 
 namespace GoalDash.Desktop.Tests;

@@ -6,6 +6,7 @@ using GoalDash.Desktop.Hosting;
 using GoalDash.Engine;
 using GoalDash.Game;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 using Xunit.Abstractions;
 
 namespace GoalDash.Desktop.Tests;

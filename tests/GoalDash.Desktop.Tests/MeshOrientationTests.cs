@@ -1,6 +1,6 @@
 using System.Numerics;
 using GoalDash.Desktop.Assets;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Desktop.Tests;
 

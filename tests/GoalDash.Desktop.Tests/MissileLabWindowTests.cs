@@ -1,5 +1,6 @@
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 
 namespace GoalDash.Desktop.Tests;
 

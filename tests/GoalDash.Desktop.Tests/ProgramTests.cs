@@ -1,3 +1,5 @@
+using GoalDash.Desktop.Tests.Support;
+
 namespace GoalDash.Desktop.Tests;
 
 /// <summary>The real program as a player starts it, without a window.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 
 namespace GoalDash.Desktop.Tests;

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using GoalDash.Desktop.Hosting;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Options;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 
 namespace GoalDash.Desktop.Tests;
 

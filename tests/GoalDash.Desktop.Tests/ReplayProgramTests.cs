@@ -1,3 +1,4 @@
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Game.Replay;
 
 namespace GoalDash.Desktop.Tests;

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 
 namespace GoalDash.Desktop.Tests;
 

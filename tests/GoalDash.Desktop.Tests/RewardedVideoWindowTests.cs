@@ -1,7 +1,10 @@
 using System.Globalization;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Ads;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 
 namespace GoalDash.Desktop.Tests;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using GoalDash.Desktop.Hosting;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Options;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using GoalDash.Desktop.Tests.Support;
 
 namespace GoalDash.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using GoalDash.Desktop.Tests.Support;
+
 namespace GoalDash.Desktop.Tests;
 
 /// <summary>The program in a real window with a texture cache folder it cannot use.</summary>

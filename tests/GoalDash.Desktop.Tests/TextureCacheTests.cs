@@ -1,6 +1,7 @@
 using System.Numerics;
 using GoalDash.Desktop.Assets;
 using GoalDash.Desktop.Rendering;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 
 namespace GoalDash.Desktop.Tests;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using GoalDash.Desktop.Hosting;
+using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 
 namespace GoalDash.Desktop.Tests;
 

@@ -72,7 +72,7 @@ public static class FeedbackAudioCheck
         world.FindObjectOfType<GameManager>()!.SetBallButton();
         Quieten(world, keepEngine: false);
         var feedback = world.FindObjectOfType<MatchFeedback>()!;
-        world.FindObjectOfType<GameManager>()!.cars[0].AddComponent<Pusher>().speed = speed;
+        world.FindObjectOfType<GameManager>()!.cars[0].AddComponent<Pusher>().Speed = speed;
         var file = Path.Combine(folder, name + ".raw");
         var recorder = Record(monitor, file);
         var start = Stopwatch.StartNew();

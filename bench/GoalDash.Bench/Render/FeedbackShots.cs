@@ -6,6 +6,8 @@ using GoalDash.Game;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 using Raylib_cs;
 
 namespace GoalDash.Bench.Render;
@@ -88,7 +90,7 @@ public static class FeedbackShots
             gm.SetBallButton();
             var feedback = world.FindObjectOfType<MatchFeedback>()!;
             var car = gm.cars[0].AddComponent<Pusher>();
-            car.speed = 27f;
+            car.Speed = 27f;
             Until(world, () => feedback.HitCount > 0, 600);
 
             // The frame of the impact is kept and shown again while the game runs on: two frames later the picture is the same.

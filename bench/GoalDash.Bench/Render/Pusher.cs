@@ -5,7 +5,7 @@ namespace GoalDash.Bench.Render;
 /// <summary>Holds a car at a speed along its nose until it has touched the ball, as a flat-out run would arrive.</summary>
 public sealed class Pusher : Component
 {
-    public float speed;
+    public float Speed { get; set; }
 
     protected internal override void FixedUpdate()
     {
@@ -16,6 +16,6 @@ public sealed class Pusher : Component
         }
 
         var body = GetComponent<Rigidbody>()!;
-        body.Velocity = Transform.Forward * speed;
+        body.Velocity = Transform.Forward * Speed;
     }
 }

@@ -41,7 +41,7 @@ public sealed class BallSelection : Component
     {
         profile = new PlayerProfile(World.Store);
         Price.Text = "";
-        totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(totalEarning, profile);
         profile.SetBallOwned(0);
         profile.Ball = 0;
     }
@@ -137,7 +137,7 @@ public sealed class BallSelection : Component
             buyButton.SetActive(false);
             nextButton.SetActive(true);
             profile.TotalEarning = balance - price;
-            totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+            BalanceText.Show(totalEarning, profile);
             Price.Text = "";
             profile.SetBallOwned(ballNo);
             profile.Ball = ballNo;
@@ -175,7 +175,7 @@ public sealed class BallSelection : Component
     public void BackBtn()
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<CarSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<CarSelection>()!.totalEarning, profile);
         ballSelectionPanel.SetActive(false);
         allBalls.SetActive(false);
         allCars.SetActive(true);

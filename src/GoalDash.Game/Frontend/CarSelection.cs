@@ -35,7 +35,7 @@ public sealed class CarSelection : Component
     {
         profile = new PlayerProfile(World.Store);
         Price.Text = "";
-        totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(totalEarning, profile);
         profile.SetCarOwned(0);
         profile.Car = 0;
     }
@@ -130,7 +130,7 @@ public sealed class CarSelection : Component
             buyButton.SetActive(false);
             nextButton.SetActive(true);
             profile.TotalEarning = balance - price;
-            totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+            BalanceText.Show(totalEarning, profile);
             Price.Text = "";
             profile.SetCarOwned(carNo);
             profile.Car = carNo;
@@ -154,7 +154,7 @@ public sealed class CarSelection : Component
     public void NextBtn()
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<BallSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<BallSelection>()!.totalEarning, profile);
         ballSelectionPanel.SetActive(true);
         allBalls.SetActive(true);
         allCars.SetActive(false);
@@ -168,13 +168,13 @@ public sealed class CarSelection : Component
         carSelectionPanel.SetActive(false);
         if (profile.TimerMode == 0)
         {
-            World.FindObjectOfType<LevelSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+            BalanceText.Show(World.FindObjectOfType<LevelSelection>()!.totalEarning, profile);
             levelSelectionPanel.SetActive(true);
         }
 
         if (profile.TimerMode == 1)
         {
-            World.FindObjectOfType<Menu>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+            BalanceText.Show(World.FindObjectOfType<Menu>()!.totalEarning, profile);
             menu.SetActive(true);
         }
     }

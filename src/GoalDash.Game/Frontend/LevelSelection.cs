@@ -25,7 +25,7 @@ public sealed class LevelSelection : Component
     {
         profile = new PlayerProfile(World.Store);
         World.Platform.CursorLockState = CursorLockMode.None;
-        totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(totalEarning, profile);
         if (profile.UnlockedLevel == 0)
         {
             profile.UnlockedLevel = 1;
@@ -58,7 +58,7 @@ public sealed class LevelSelection : Component
     public void LoadLevel(int levelNumber)
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<CarSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<CarSelection>()!.totalEarning, profile);
         profile.Level = levelNumber;
         levelSelectionPanel.SetActive(false);
         allCars.SetActive(true);
@@ -68,7 +68,7 @@ public sealed class LevelSelection : Component
     public void BackBtn()
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<Menu>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<Menu>()!.totalEarning, profile);
         menuPanel.SetActive(true);
         levelSelectionPanel.SetActive(false);
     }

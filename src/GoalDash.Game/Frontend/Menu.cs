@@ -27,7 +27,7 @@ public sealed class Menu : Component
     protected override void Awake()
     {
         profile = new PlayerProfile(World.Store);
-        totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(totalEarning, profile);
 
         // Any match started from here begins with the first attempt of its level.
         profile.NextGoal = 0;
@@ -41,7 +41,7 @@ public sealed class Menu : Component
     public void PlayButton()
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<LevelSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<LevelSelection>()!.totalEarning, profile);
         levelSelectionPanel.SetActive(true);
         menuPanel.SetActive(false);
         profile.TimerMode = 0;
@@ -50,7 +50,7 @@ public sealed class Menu : Component
     public void TimerModeButton()
     {
         MenuClick.Play(World);
-        World.FindObjectOfType<CarSelection>()!.totalEarning.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(World.FindObjectOfType<CarSelection>()!.totalEarning, profile);
         allCars.SetActive(true);
         carSelectionPanel.SetActive(true);
         menuPanel.SetActive(false);

@@ -12,9 +12,6 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class Ball : Component
 {
-    public const string PlayerTag = "Player";
-    public const string GoalTag = "Goal";
-
     /// <summary>Push multiplier above <see cref="FastHitSpeed"/>.</summary>
     public const float StrongPush = 50f;
 
@@ -165,7 +162,7 @@ public sealed class Ball : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.GameObject;
-        if (!other.CompareTag(PlayerTag))
+        if (!other.CompareTag(Tags.Player))
         {
             return;
         }
@@ -212,7 +209,7 @@ public sealed class Ball : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(GoalTag))
+        if (!other.GameObject.CompareTag(Tags.Goal))
         {
             return;
         }

@@ -18,7 +18,7 @@ public sealed class BallFeedback : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.GameObject.CompareTag(Ball.PlayerTag))
+        if (collision.GameObject.CompareTag(Tags.Player))
         {
             if (ball != null)
             {
@@ -41,7 +41,7 @@ public sealed class BallFeedback : Component
     protected override void OnTriggerEnter(Collider other)
     {
         // The same test the ball makes before it counts a goal.
-        if (other.GameObject.CompareTag(Ball.GoalTag) && ball?.gameManagerScript is { totalTime: > 0f })
+        if (other.GameObject.CompareTag(Tags.Goal) && ball?.gameManagerScript is { totalTime: > 0f })
         {
             feedback.OnBallInNet(body?.Velocity.Length() ?? 0f);
         }

@@ -10,9 +10,6 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class CarAI : Component
 {
-    public const string BallTag = Tags.Ball;
-    public const string MissileTag = Tags.Missile;
-
     /// <summary>What each strike of the ball pays in a bonus level.</summary>
     public const int BonusPay = 100;
 
@@ -74,7 +71,7 @@ public sealed class CarAI : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var ball = collision.GameObject;
-        if (!ball.CompareTag(BallTag))
+        if (!ball.CompareTag(Tags.Ball))
         {
             return;
         }
@@ -113,7 +110,7 @@ public sealed class CarAI : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var missile = other.GameObject;
-        if (!missile.CompareTag(MissileTag))
+        if (!missile.CompareTag(Tags.Missile))
         {
             return;
         }

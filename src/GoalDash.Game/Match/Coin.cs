@@ -6,8 +6,6 @@ namespace GoalDash.Game.Match;
 /// <summary>A coin bobbing over the pitch that pays <see cref="coinPrice"/> into the match's earnings when the ball passes through it.</summary>
 public sealed class Coin : Component
 {
-    public const string BallTag = Tags.Ball;
-
     /// <summary>Game seconds of each rise and each fall, at one unit a second.</summary>
     public const float LegSeconds = 0.3f;
 
@@ -57,7 +55,7 @@ public sealed class Coin : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(BallTag))
+        if (!other.GameObject.CompareTag(Tags.Ball))
         {
             return;
         }

@@ -238,7 +238,7 @@ public sealed class GameManager : Component
     {
         profile = new PlayerProfile(World.Store);
         ApplyMusicAndSound();
-        earningText.Text = CurrencyText.Format(profile.TotalEarning);
+        BalanceText.Show(earningText, profile);
         shownEarning = int.MinValue;
         var log = World.Platform.Log;
         var carIndex = StoredChoice.Index(profile.Car, cars.Length, ProfileKeys.Car, log);

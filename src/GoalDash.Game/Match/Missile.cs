@@ -10,8 +10,6 @@ namespace GoalDash.Game.Match;
 /// </summary>
 public sealed class Missile : Component
 {
-    public const string AICarTag = "AICar";
-
     /// <summary>The trigger box added at the launch: the missile's body, 1.2 long.</summary>
     public static readonly Vector3 TriggerSize = new(0.5f, 0.5f, 1.2f);
 
@@ -32,7 +30,7 @@ public sealed class Missile : Component
     {
         if (target == null || !target.IsAlive || target.IsDestroyPending)
         {
-            target = World.FindWithTag(AICarTag);
+            target = World.FindWithTag(Tags.AICar);
         }
 
         var gm = FindObjectOfType<GameManager>();

@@ -40,7 +40,7 @@ public sealed class BroadcastView
         var target = ball.Transform.Position;
         if (!placed)
         {
-            var goal = world.FindWithTag(Ball.GoalTag);
+            var goal = world.FindWithTag(Tags.Goal);
             var shot = goal != null ? goal.Transform.Position - target : Vector3.UnitZ;
             shot.Y = 0f;
             shot = shot.LengthSquared() > 1e-4f ? Vector3.Normalize(shot) : Vector3.UnitZ;

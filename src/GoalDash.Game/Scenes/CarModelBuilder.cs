@@ -1,5 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 
@@ -27,42 +28,31 @@ public static class CarModelBuilder
         var trim = new Material(design.Name + " trim", design.Trim) { Gloss = 0.3f };
         var lights = new Material(design.Name + " lights", new Color(1f, 0.95f, 0.8f)) { Emission = 0.8f };
 
-        var body = Part(world, root, "Body", design.BodyMesh, Vector3.Zero, Vector3.One, paint, trim, lights);
+        var body = ModelObjects.Create(world, root, "Body", design.BodyMesh, Vector3.Zero, Vector3.One, paint, trim, lights);
         body.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
-        var cabin = Part(world, root, "Cabin", AssetNames.Meshes.CarCabin, new Vector3(0, 0.85f, -0.25f), Vector3.One, paint, new Material("glass", Glass) { Gloss = 0.9f });
+        var cabin = ModelObjects.Create(world, root, "Cabin", AssetNames.Meshes.CarCabin, new Vector3(0, 0.85f, -0.25f), Vector3.One, paint, new Material("glass", Glass) { Gloss = 0.9f });
 
         var wheels = new List<GameObject>(4);
         var tyre = new Material("tyre", Tyre) { Gloss = 0.05f };
         var rim = new Material("rim", Rim) { Gloss = 0.8f };
         foreach (var (x, z, label) in new[] { (-HalfTrack, HalfWheelBase, "WheelFL"), (HalfTrack, HalfWheelBase, "WheelFR"), (-HalfTrack, -HalfWheelBase, "WheelRL"), (HalfTrack, -HalfWheelBase, "WheelRR") })
         {
-            wheels.Add(Part(world, root, label, AssetNames.Meshes.Wheel, new Vector3(x, WheelRadius, z), Vector3.One, tyre, rim));
+            wheels.Add(ModelObjects.Create(world, root, label, AssetNames.Meshes.Wheel, new Vector3(x, WheelRadius, z), Vector3.One, tyre, rim));
         }
 
-        var bumper = Part(world, root, "Bumper", AssetNames.Meshes.Bumper, new Vector3(0, 0.35f, 2.05f), Vector3.One, new Material("chrome", Chrome) { Gloss = 0.9f });
+        var bumper = ModelObjects.Create(world, root, "Bumper", AssetNames.Meshes.Bumper, new Vector3(0, 0.35f, 2.05f), Vector3.One, new Material("chrome", Chrome) { Gloss = 0.9f });
         if (design.HasSpoiler)
         {
-            Part(world, root, "Spoiler", AssetNames.Meshes.Spoiler, new Vector3(0, 1.05f, -1.85f), Vector3.One, trim);
+            ModelObjects.Create(world, root, "Spoiler", AssetNames.Meshes.Spoiler, new Vector3(0, 1.05f, -1.85f), Vector3.One, trim);
         }
 
         var red = new Material("brake light", BrakeLight) { Emission = 0.4f };
-        var rightLight = Part(world, root, "RightBrakeLight", AssetNames.Meshes.Box, new Vector3(0.7f, 0.6f, -2.01f), new Vector3(0.35f, 0.12f, 0.05f), red);
-        var leftLight = Part(world, root, "LeftBrakeLight", AssetNames.Meshes.Box, new Vector3(-0.7f, 0.6f, -2.01f), new Vector3(0.35f, 0.12f, 0.05f), red);
+        var rightLight = ModelObjects.Create(world, root, "RightBrakeLight", AssetNames.Meshes.Box, new Vector3(0.7f, 0.6f, -2.01f), new Vector3(0.35f, 0.12f, 0.05f), red);
+        var leftLight = ModelObjects.Create(world, root, "LeftBrakeLight", AssetNames.Meshes.Box, new Vector3(-0.7f, 0.6f, -2.01f), new Vector3(0.35f, 0.12f, 0.05f), red);
         var rightExhaust = world.CreateObject("RightExhaust", root);
         rightExhaust.Transform.LocalPosition = new Vector3(0.5f, 0.3f, -2.1f);
         var leftExhaust = world.CreateObject("LeftExhaust", root);
         leftExhaust.Transform.LocalPosition = new Vector3(-0.5f, 0.3f, -2.1f);
         return new CarModel(root, body, cabin, wheels, bumper, rightLight, leftLight, rightExhaust, leftExhaust);
-    }
-
-    private static GameObject Part(World world, GameObject parent, string name, string mesh, Vector3 position, Vector3 scale, params Material[] materials)
-    {
-        var obj = world.CreateObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Materials = materials;
-        return obj;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
-using static GoalDash.Game.Scenes.MenuWidgets;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 
@@ -21,14 +21,14 @@ public static class ControlsHelpBuilder
         var root = ui.Canvas(OverlayName, sortOrder);
         root.GetComponent<UiRect>()!.KeepWithinWindow = true;
         ui.Backdrop("Backdrop", root);
-        var card = ui.Panel("Card", root, Center, new Vector2(1180f, 640f), default, UiTheme.PanelBackground.WithAlpha(1f));
-        ui.Label("Title", card, "CONTROLS", TopCenter, new Vector2(600f, 56f), new Vector2(0f, 40f), UiTheme.HeadingSize, UiTheme.Gold);
+        var card = ui.Panel("Card", root, Anchors.Centre, new Vector2(1180f, 640f), default, UiTheme.PanelBackground.WithAlpha(1f));
+        ui.Label("Title", card, "CONTROLS", Anchors.TopCentre, new Vector2(600f, 56f), new Vector2(0f, 40f), UiTheme.HeadingSize, UiTheme.Gold);
         Column(ui, card, "MATCH", 30f, 110f, 560f, MatchActions, 40f);
         Column(ui, card, "MENUS", 610f, 110f, 540f, MenuActions, 40f);
-        ui.Label("Mouse Line", card, "MOUSE: CLICK ANY BUTTON; THE ON-SCREEN PEDALS WORK TOO.", TopLeft, new Vector2(540f, 30f), new Vector2(880f, 420f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
-        ui.Label("Window Line", card, "F11 FULL SCREEN, F3 DEBUG OVERLAY, TAB MOVES THE FOCUS.", TopLeft, new Vector2(540f, 30f), new Vector2(880f, 452f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
-        ui.Label("Change Line", card, "CHANGE THEM IN SETTINGS > MORE > CONTROLS", TopLeft, new Vector2(540f, 40f), new Vector2(880f, 500f), UiTheme.SmallSize * 0.75f, UiTheme.Text);
-        help.closeButton = ui.Button("Close Button", card, "CLOSE (F1)", BottomCenter, new Vector2(240f, 56f), new Vector2(0f, -36f), help.CloseButton, ButtonStyle.Primary, UiTheme.SmallSize);
+        ui.Label("Mouse Line", card, "MOUSE: CLICK ANY BUTTON; THE ON-SCREEN PEDALS WORK TOO.", Anchors.TopLeft, new Vector2(540f, 30f), new Vector2(880f, 420f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
+        ui.Label("Window Line", card, "F11 FULL SCREEN, F3 DEBUG OVERLAY, TAB MOVES THE FOCUS.", Anchors.TopLeft, new Vector2(540f, 30f), new Vector2(880f, 452f), UiTheme.SmallSize * 0.68f, UiTheme.TextDim);
+        ui.Label("Change Line", card, "CHANGE THEM IN SETTINGS > MORE > CONTROLS", Anchors.TopLeft, new Vector2(540f, 40f), new Vector2(880f, 500f), UiTheme.SmallSize * 0.75f, UiTheme.Text);
+        help.closeButton = ui.Button("Close Button", card, "CLOSE (F1)", Anchors.BottomCentre, new Vector2(240f, 56f), new Vector2(0f, -36f), help.CloseButton, ButtonStyle.Primary, UiTheme.SmallSize);
         help.panel = root;
         root.SetActive(false);
         return help;
@@ -39,15 +39,15 @@ public static class ControlsHelpBuilder
     {
         var card = ui.Panel("Controls Card", parent, anchor, new Vector2(320f, 520f), offset);
         var list = card.AddComponent<ControlsList>();
-        ui.Label("Controls Title", card, "CONTROLS", TopCenter, new Vector2(300f, 40f), new Vector2(0f, 28f), UiTheme.SmallSize, UiTheme.Gold);
+        ui.Label("Controls Title", card, "CONTROLS", Anchors.TopCentre, new Vector2(300f, 40f), new Vector2(0f, 28f), UiTheme.SmallSize, UiTheme.Gold);
         var keys = new Label[MatchActions.Length];
         var pads = new Label[MatchActions.Length];
         for (var i = 0; i < MatchActions.Length; i++)
         {
             var y = 68f + (i * 45f);
-            ui.Label(MatchActions[i] + " Name", card, ActionInfo.Title(MatchActions[i]), TopLeft, new Vector2(125f, 40f), new Vector2(10f + 62f, y + 10f), UiTheme.SmallSize * 0.55f, UiTheme.TextDim, TextAlign.Left);
-            keys[i] = ui.Label(MatchActions[i] + " Keys", card, "", TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y), UiTheme.SmallSize * 0.62f, UiTheme.Text, TextAlign.Left);
-            pads[i] = ui.Label(MatchActions[i] + " Pad", card, "", TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y + 20f), UiTheme.SmallSize * 0.58f, UiTheme.Gold, TextAlign.Left);
+            ui.Label(MatchActions[i] + " Name", card, ActionInfo.Title(MatchActions[i]), Anchors.TopLeft, new Vector2(125f, 40f), new Vector2(10f + 62f, y + 10f), UiTheme.SmallSize * 0.55f, UiTheme.TextDim, TextAlign.Left);
+            keys[i] = ui.Label(MatchActions[i] + " Keys", card, "", Anchors.TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y), UiTheme.SmallSize * 0.62f, UiTheme.Text, TextAlign.Left);
+            pads[i] = ui.Label(MatchActions[i] + " Pad", card, "", Anchors.TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y + 20f), UiTheme.SmallSize * 0.58f, UiTheme.Gold, TextAlign.Left);
         }
 
         list.actions = MatchActions;
@@ -62,17 +62,17 @@ public static class ControlsHelpBuilder
         var list = obj.AddComponent<ControlsList>();
         var nameW = 190f;
         var keyW = (width - nameW) / 2f;
-        ui.Label(group + " Head", obj, group, TopLeft, new Vector2(nameW, 32f), new Vector2(x0 + (nameW / 2f), y0), UiTheme.SmallSize * 0.85f, UiTheme.Gold, TextAlign.Left);
-        ui.Label(group + " Keyboard", obj, "KEYBOARD", TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + (keyW / 2f), y0), UiTheme.SmallSize * 0.7f, UiTheme.TextDim, TextAlign.Left);
-        ui.Label(group + " Gamepad", obj, "GAMEPAD", TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + keyW + (keyW / 2f), y0), UiTheme.SmallSize * 0.7f, UiTheme.TextDim, TextAlign.Left);
+        ui.Label(group + " Head", obj, group, Anchors.TopLeft, new Vector2(nameW, 32f), new Vector2(x0 + (nameW / 2f), y0), UiTheme.SmallSize * 0.85f, UiTheme.Gold, TextAlign.Left);
+        ui.Label(group + " Keyboard", obj, "KEYBOARD", Anchors.TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + (keyW / 2f), y0), UiTheme.SmallSize * 0.7f, UiTheme.TextDim, TextAlign.Left);
+        ui.Label(group + " Gamepad", obj, "GAMEPAD", Anchors.TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + keyW + (keyW / 2f), y0), UiTheme.SmallSize * 0.7f, UiTheme.TextDim, TextAlign.Left);
         var keys = new Label[actions.Length];
         var pads = new Label[actions.Length];
         for (var i = 0; i < actions.Length; i++)
         {
             var y = y0 + 40f + (i * step);
-            ui.Label(actions[i] + " Name", obj, ActionInfo.Title(actions[i]), TopLeft, new Vector2(nameW, 32f), new Vector2(x0 + (nameW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Text, TextAlign.Left);
-            keys[i] = ui.Label(actions[i] + " Keys", obj, "", TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + (keyW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Text, TextAlign.Left);
-            pads[i] = ui.Label(actions[i] + " Pad", obj, "", TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + keyW + (keyW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Gold, TextAlign.Left);
+            ui.Label(actions[i] + " Name", obj, ActionInfo.Title(actions[i]), Anchors.TopLeft, new Vector2(nameW, 32f), new Vector2(x0 + (nameW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Text, TextAlign.Left);
+            keys[i] = ui.Label(actions[i] + " Keys", obj, "", Anchors.TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + (keyW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Text, TextAlign.Left);
+            pads[i] = ui.Label(actions[i] + " Pad", obj, "", Anchors.TopLeft, new Vector2(keyW, 32f), new Vector2(x0 + nameW + keyW + (keyW / 2f), y), UiTheme.SmallSize * 0.72f, UiTheme.Gold, TextAlign.Left);
         }
 
         list.actions = actions;

@@ -1,4 +1,6 @@
 using GoalDash.Engine;
+using GoalDash.Game.Scenes.GamePlay;
+using GoalDash.Game.Scenes.MainMenu;
 
 namespace GoalDash.Game.Scenes;
 

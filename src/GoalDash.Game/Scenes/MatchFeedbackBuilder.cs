@@ -3,6 +3,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Options;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 

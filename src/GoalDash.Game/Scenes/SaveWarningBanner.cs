@@ -1,5 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 
@@ -12,8 +13,6 @@ public static class SaveWarningBanner
     public const string Name = "Save Warning Banner";
     public const string TextPrefix = "PROGRESS IS NOT SAVED: ";
     public const int SortOrder = 50;
-
-    private static readonly Vector2 BottomCentre = new(0.5f, 1f);
     private static readonly Vector2 Size = new(760f, 26f);
     private static readonly Vector2 Offset = new(0f, -15f);
     private static readonly Color Strip = new(0.55f, 0.08f, 0.08f, 0.9f);
@@ -28,7 +27,7 @@ public static class SaveWarningBanner
 
         var ui = new UiBuilder(world);
         var canvas = ui.Canvas(Name, SortOrder);
-        var strip = ui.Panel("Save Warning Strip", canvas, BottomCentre, Size, Offset, Strip, blocksPointer: false);
+        var strip = ui.Panel("Save Warning Strip", canvas, Anchors.BottomCentre, Size, Offset, Strip, blocksPointer: false);
         ui.Label("Save Warning Text", strip, TextPrefix + problem, new Vector2(0.5f, 0.5f), Size, default, UiTheme.SmallSize);
         return canvas;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Scenes;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Desktop.Assets;
 

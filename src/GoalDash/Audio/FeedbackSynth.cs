@@ -1,5 +1,5 @@
 using GoalDash.Desktop.Assets;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Desktop.Audio;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using GoalDash.Game;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 
 namespace GoalDash.Desktop;
 

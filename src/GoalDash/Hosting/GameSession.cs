@@ -3,6 +3,7 @@ using GoalDash.Game;
 using GoalDash.Game.Options;
 using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 
 namespace GoalDash.Desktop.Hosting;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Desktop.Hosting;
 

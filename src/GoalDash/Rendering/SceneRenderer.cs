@@ -1,6 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 using Raylib_cs;
 using EngineColor = GoalDash.Engine.Color;
 using RayColor = Raylib_cs.Color;

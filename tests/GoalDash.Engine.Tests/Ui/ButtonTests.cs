@@ -119,6 +119,22 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
+    public void ADisabledBackdropHidesNothingFromThePointer()
+    {
+        var under = ui.Button("under", Middle);
+        var backdrop = ui.Backdrop("backdrop", blocks: true).GetComponent<Image>()!;
+        var point = ui.CenterOf(under);
+        Assert.True(rig.World.Ui.IsOverUi(point));
+        Assert.Null(rig.World.Ui.HitTest(point));
+
+        // Switched off, the backdrop is not drawn: a click reaches the button, and off the button the 3D scene.
+        backdrop.Enabled = false;
+        rig.Host.Click(under);
+        Assert.Equal(["under"], ui.Clicks);
+        Assert.False(rig.World.Ui.IsOverUi(new Vector2(5f, 5f)));
+    }
+
+    [Fact]
     public void HitTestFindsTheTopMostButtonBySortOrderThenCreation()
     {
         var below = ui.Button("below", Middle);

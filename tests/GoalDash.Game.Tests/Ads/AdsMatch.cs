@@ -1,7 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Ads;
 using GoalDash.Game.Match;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 

@@ -1,5 +1,5 @@
 using GoalDash.Game.Match;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Ads;

@@ -12,7 +12,7 @@ namespace GoalDash.Game.Tests.Autopilot;
 /// </summary>
 internal sealed class AutopilotMatch : IDisposable
 {
-    private AutopilotMatch(GameHarness harness, GoalDash.Game.Match.Autopilot driver)
+    private AutopilotMatch(GameHarness harness, GoalDash.Game.Autopilot.Autopilot driver)
     {
         Harness = harness;
         Driver = driver;
@@ -20,7 +20,7 @@ internal sealed class AutopilotMatch : IDisposable
 
     public GameHarness Harness { get; }
 
-    public GoalDash.Game.Match.Autopilot Driver { get; }
+    public GoalDash.Game.Autopilot.Autopilot Driver { get; }
 
     public World World => Harness.World;
 

@@ -1,7 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 
 namespace GoalDash.Game.Tests.Autopilot;
 

@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Tests.Frontend;
 

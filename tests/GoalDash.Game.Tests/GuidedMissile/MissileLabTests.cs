@@ -1,6 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.GuidedMissile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.MissileLab;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.GuidedMissile;
@@ -44,8 +44,8 @@ public class MissileLabTests
         Assert.Contains(h.Log, l => l == MissileLabBoard.AcquiredLine);
         Assert.Equal(board.AcquiredCount, h.Log.Count(l => l == MissileLabBoard.AcquiredLine));
         Assert.Equal(board.LostCount, h.Log.Count(l => l == MissileLabBoard.LostLine));
-        Assert.StartsWith("3D: target", board.solidLabel.Text, StringComparison.Ordinal);
-        Assert.StartsWith("2D: target", board.flatLabel.Text, StringComparison.Ordinal);
+        Assert.StartsWith("3D: target", board.SolidLabel.Text, StringComparison.Ordinal);
+        Assert.StartsWith("2D: target", board.FlatLabel.Text, StringComparison.Ordinal);
     }
 
     [Fact]

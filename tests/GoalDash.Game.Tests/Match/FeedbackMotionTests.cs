@@ -3,6 +3,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 using GoalDash.Game.Tests.Support;
 using GoalDash.Vehicles;
 

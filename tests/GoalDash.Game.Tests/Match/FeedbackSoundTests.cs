@@ -3,6 +3,8 @@ using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 using GoalDash.Vehicles;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
 
 namespace GoalDash.Game.Tests.Match;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
@@ -24,7 +24,7 @@ public class MissileTests
         Assert.False(missile.trail.ActiveSelf);
         Assert.Same(car, missile.Transform.Parent);
         Assert.NotNull(missile.target);
-        Assert.Equal(ObstaclesBuilder.AICarTag, missile.target!.Tag);
+        Assert.Equal(Tags.AICar, missile.target!.Tag);
     }
 
     [Fact]

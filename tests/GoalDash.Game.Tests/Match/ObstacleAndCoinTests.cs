@@ -2,7 +2,8 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
@@ -139,7 +140,7 @@ public class ObstacleAndCoinTests
         gm.timeON = true;
         var explosion = car.GetComponent<Explosion>()!;
         var missile = m.World.CreateObject("Missile");
-        missile.Tag = CarAI.MissileTag;
+        missile.Tag = Tags.Missile;
         missile.Transform.Position = car.Transform.Position + new Vector3(0f, 1f, 0f);
         missile.AddComponent<Rigidbody>().IsKinematic = true;
         var trigger = missile.AddComponent<SphereCollider>();

@@ -5,12 +5,12 @@ namespace GoalDash.Game.Tests.Match;
 /// <summary>Moves a kinematic car straight along its nose at an exact speed, so a hit happens at a known car speed.</summary>
 public sealed class SpeedPin : Component
 {
-    public float speed;
+    public float Speed { get; set; }
 
     protected override void FixedUpdate()
     {
         var body = GetComponent<Rigidbody>()!;
-        body.MovePosition(Transform.Position + (Transform.Forward * (speed * Time.DeltaTime)));
+        body.MovePosition(Transform.Position + (Transform.Forward * (Speed * Time.DeltaTime)));
     }
 
     public static SpeedPin Pin(GameObject car, float speed)
@@ -25,7 +25,7 @@ public sealed class SpeedPin : Component
 
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
         var pin = car.AddComponent<SpeedPin>();
-        pin.speed = speed;
+        pin.Speed = speed;
         return pin;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
-using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using GoalDash.Game.Match;
 using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Replay;

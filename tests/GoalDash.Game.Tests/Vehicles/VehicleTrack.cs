@@ -25,7 +25,7 @@ internal sealed class VehicleTrack : IDisposable
             floorBox.Center = new Vector3(0f, -0.5f, 0f);
 
             var car = World.CreateObject("Car");
-            car.Tag = "Player";
+            car.Tag = Tags.Player;
             car.AddComponent<Rigidbody>().Mass = CarMass;
             Car = car.AddComponent<VehicleController>();
             Input = car.AddComponent<VehicleInput>();

@@ -1,0 +1,312 @@
+using System.Numerics;
+using GoalDash.Engine;
+using GoalDash.Game.Match;
+using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.Data;
+using GoalDash.Vehicles;
+
+namespace GoalDash.Game.Autopilot;
+
+/// <summary>
+/// Plays matches through the input layer, as a player would: in "GamePlay" it places the swinging
+/// ball when it lines up with the car and the goal, then drives the chosen car onto the line from the
+/// goal through the ball and through it, again and again until the match is decided. It presses keys
+/// and sets axes on an input source of its own and taps buttons where they are on screen; it never
+/// moves an object or calls a handler. Outside a running match it keeps its hands off.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Real seconds between two taps, so that one tap has landed before the next.</summary>
+    public const float TapInterval = 0.5f;
+
+    // Closer than this to its lined-up spot (units) the swinging ball is set, whatever the frame time.
+    private const float SetBallSlack = 0.02f;
+
+    // Run-up before the first touch per unit of distance from the ball to the goal, and its bounds, units.
+    private const float RunUpPerGoalDistance = 0.7f;
+    private const float ShortestRunUp = 10f;
+    private const float LongestRunUp = 24f;
+
+    // Real seconds before the fire button is tried again when no video came of a press.
+    private const float FireRetrySeconds = 5f;
+
+    /// <summary>Car speed at the ball for a ball <see cref="nearDistance"/> from the goal, units per second.</summary>
+    public float nearStrikeSpeed = 15f;
+
+    /// <summary>Car speed at the ball for a ball <see cref="farDistance"/> or more from the goal, units per second.</summary>
+    public float farStrikeSpeed = 19f;
+
+    /// <summary>Distances from the ball to the goal between which the strike speed is blended, units.</summary>
+    public float nearDistance = 14f;
+
+    public float farDistance = 30f;
+
+    private readonly AutopilotSteering steering = new();
+    private InputSource? source;
+    private KeyCode heldBoostKey = KeyCode.None;
+    private float tapCooldown;
+    private float fireCooldown;
+
+    // What the current scene offers, looked up once per match controller.
+    private GameManager? match;
+    private GameManager? foundMatch;
+    private long matchVersion = -1;
+    private Ball? foundBall;
+    private long ballVersion = -1;
+    private Button? setBallButton;
+    private VehicleController? car;
+    private VehicleNitro? nitro;
+    private Ball? ball;
+    private Rigidbody? ballBody;
+    private float ballRadius = GamePlayLayout.BallRadius;
+
+    /// <summary>What the driving logic is doing now.</summary>
+    public AutopilotPhase Phase => steering.Phase;
+
+    /// <summary>Set-ball taps made so far, in every match of this world.</summary>
+    public int SetBallTaps { get; private set; }
+
+    /// <summary>Fire-button taps made so far, in every match of this world.</summary>
+    public int FireTaps { get; private set; }
+
+    protected override void Awake()
+    {
+        source = World.Input.CreateSource("autopilot");
+        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
+        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+    }
+
+    protected override void OnDisable() => Idle();
+
+    protected override void OnDestroy()
+    {
+        if (source != null)
+        {
+            World.Input.RemoveSource(source);
+        }
+    }
+
+    // After every frame callback, so it sees where the swing has put the ball this frame.
+    protected override void LateUpdate()
+    {
+        tapCooldown = MathF.Max(0f, tapCooldown - Time.UnscaledDeltaTime);
+        fireCooldown = MathF.Max(0f, fireCooldown - Time.UnscaledDeltaTime);
+        if (!FindMatch() || IsDecided(match!) || Time.TimeScale == 0f || Time.Held || Shown(match!.pausePanel))
+        {
+            Idle();
+            return;
+        }
+
+        if (!match.isTimerMode && !match.isBallSet)
+        {
+            Idle();
+            PlaceBall();
+            return;
+        }
+
+        FindBall();
+        if (ball == null || ball.isGoal || car == null)
+        {
+            Idle();
+            return;
+        }
+
+        FireAtVan();
+        steering.MinimumRunUp = RunUpFor(match, ball);
+        steering.StrikeSpeed = StrikeSpeedFor(ball);
+        steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, GamePlayLayout.GoalCentre, Time.UnscaledDeltaTime);
+        source!.SetAxis(InputSystem.Vertical, steering.Vertical);
+        source.SetAxis(InputSystem.Horizontal, steering.Horizontal);
+        HoldBoost(steering.Boost);
+    }
+
+    /// <summary>
+    /// How far back to start a strike: before the first touch of a career or bonus attempt the
+    /// countdown stands still, so there is time for a run-up that matches the distance to the goal.
+    /// </summary>
+    private static float RunUpFor(GameManager gm, Ball b)
+    {
+        if (gm.timeON)
+        {
+            return 0f;
+        }
+
+        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
+        return Math.Clamp(distance * RunUpPerGoalDistance, ShortestRunUp, LongestRunUp);
+    }
+
+    private float StrikeSpeedFor(Ball b)
+    {
+        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
+        var t = Math.Clamp((distance - nearDistance) / MathF.Max(1f, farDistance - nearDistance), 0f, 1f);
+        return MathUtil.Lerp(nearStrikeSpeed, farStrikeSpeed, t);
+    }
+
+    /// <summary>The match has been decided or is being decided: a result, time-out or obstacle message is up.</summary>
+    private static bool IsDecided(GameManager gm) =>
+        (gm.gameOverScript != null && gm.gameOverScript.Enabled)
+        || Shown(gm.timeOutPanel)
+        || Shown(gm.gameOverPanel)
+        || Shown(gm.TimeModeGameOverPanel)
+        || Shown(gm.oopsText);
+
+    private static bool Shown(GameObject? obj) => obj != null && obj.IsAlive && obj.ActiveInHierarchy;
+
+    private bool FindMatch()
+    {
+        if (World.Scenes.ActiveSceneName != GameScenes.GamePlay)
+        {
+            match = null;
+            return false;
+        }
+
+        var current = Lookup(ref foundMatch, ref matchVersion);
+        if (current != match)
+        {
+            match = current;
+            steering.Reset();
+            ball = null;
+            car = null;
+            nitro = null;
+            setBallButton = match?.setBallCanvas?.GetComponentInChildren<Button>(includeInactive: true);
+            if (match != null)
+            {
+                foreach (var candidate in match.cars)
+                {
+                    if (candidate.ActiveInHierarchy)
+                    {
+                        car = candidate.GetComponent<VehicleController>();
+                        nitro = candidate.GetComponent<VehicleNitro>();
+                        break;
+                    }
+                }
+            }
+        }
+
+        return match != null;
+    }
+
+    /// <summary>The first active component of a type, searched for again only when the scene has changed since the last search.</summary>
+    private T? Lookup<T>(ref T? found, ref long version)
+        where T : class
+    {
+        if (version != World.SceneVersion)
+        {
+            found = FindObjectOfType<T>();
+            version = World.SceneVersion;
+        }
+
+        return found;
+    }
+
+    private void FindBall()
+    {
+        var current = Lookup(ref foundBall, ref ballVersion);
+        if (current == ball)
+        {
+            return;
+        }
+
+        // A new ball (the next one in timer mode) is a fresh approach.
+        ball = current;
+        steering.Reset();
+        ballBody = ball?.rb;
+        var sphere = ball?.GameObject.GetComponentInChildren<SphereCollider>();
+        ballRadius = GamePlayLayout.BallRadius;
+        if (sphere != null)
+        {
+            var scale = sphere.Transform.LossyScale;
+            ballRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
+    }
+
+    /// <summary>Taps the set-ball button as the swing carries the ball onto the line from the car to the goal.</summary>
+    private void PlaceBall()
+    {
+        FindBall();
+        if (!Shown(match!.setBallCanvas) || tapCooldown > 0f || setBallButton == null || !setBallButton.IsClickable || ball == null || car == null)
+        {
+            return;
+        }
+
+        var z = ball.Transform.Position.Z;
+        var tolerance = (Ball.SwingSpeed * Time.DeltaTime * 0.5f) + SetBallSlack;
+        if (MathF.Abs(z - LinedUpZ(ball, car.Transform.Position)) > tolerance)
+        {
+            return;
+        }
+
+        var rect = setBallButton.GameObject.GetComponent<UiRect>();
+        if (rect != null)
+        {
+            World.Ui.Tap(World.Ui.Resolve(rect).Center);
+            tapCooldown = TapInterval;
+            SetBallTaps++;
+        }
+    }
+
+    /// <summary>Taps the fire button while it is usable and a van is on the pitch: the missile, free or paid by a video, homes in on it.</summary>
+    private void FireAtVan()
+    {
+        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !Shown(match.fireButton) || World.FindWithTag(Tags.AICar) == null)
+        {
+            return;
+        }
+
+        var fire = match.fireButton.GetComponentInChildren<Button>();
+        var rect = fire?.GameObject.GetComponent<UiRect>();
+        if (fire == null || !fire.IsClickable || rect == null)
+        {
+            return;
+        }
+
+        World.Ui.Tap(World.Ui.Resolve(rect).Center);
+        tapCooldown = TapInterval;
+        fireCooldown = FireRetrySeconds;
+        FireTaps++;
+    }
+
+    /// <summary>The z on the ball's swing line where the car, the ball and the goal stand in a row; the middle of the swing when no such point is on it.</summary>
+    private static float LinedUpZ(Ball b, Vector3 carPosition)
+    {
+        var middle = (b.clampMin + b.clampMax) * 0.5f;
+        var goal = GamePlayLayout.GoalCentre;
+        var dx = goal.X - carPosition.X;
+        if (MathF.Abs(dx) < 1e-3f)
+        {
+            return middle;
+        }
+
+        // The line from the car to the goal crosses the ball's x at this z.
+        var z = carPosition.Z + ((goal.Z - carPosition.Z) * (b.Transform.Position.X - carPosition.X) / dx);
+        return z >= b.clampMin && z <= b.clampMax ? z : middle;
+    }
+
+    private void HoldBoost(bool hold)
+    {
+        var key = nitro?.key ?? KeyCode.None;
+        if (heldBoostKey != KeyCode.None && (heldBoostKey != key || !hold))
+        {
+            source!.Release(heldBoostKey);
+            heldBoostKey = KeyCode.None;
+        }
+
+        if (hold && key != KeyCode.None && heldBoostKey == KeyCode.None)
+        {
+            source!.Press(key);
+            heldBoostKey = key;
+        }
+    }
+
+    private void Idle()
+    {
+        if (source == null)
+        {
+            return;
+        }
+
+        source.SetAxis(InputSystem.Vertical, 0f);
+        source.SetAxis(InputSystem.Horizontal, 0f);
+        HoldBoost(false);
+    }
+}

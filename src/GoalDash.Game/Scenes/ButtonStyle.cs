@@ -1,9 +1,0 @@
-namespace GoalDash.Game.Scenes;
-
-public enum ButtonStyle
-{
-    Primary,
-    Accent,
-    Danger,
-    Success,
-}

@@ -1,0 +1,9 @@
+namespace GoalDash.Game.Scenes.Data;
+
+public enum ButtonStyle
+{
+    Primary,
+    Accent,
+    Danger,
+    Success,
+}

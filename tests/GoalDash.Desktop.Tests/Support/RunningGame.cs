@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace GoalDash.Desktop.Tests.Support;
+
+/// <summary>
+/// The real program in a window on the test display, driven by real X input through xdotool: started, waited for
+/// until its first frame is on screen, and killed if a test leaves it running.
+/// </summary>
+internal sealed class RunningGame : IDisposable
+{
+    public static readonly TimeSpan WaitLimit = TimeSpan.FromSeconds(90);
+
+    private readonly string display;
+    private readonly Process process;
+    private readonly ManualResetEventSlim shown = new();
+
+    private RunningGame(string display, params string[] args)
+    {
+        this.display = display;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(ProgramRunner.DllPath);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        process = Process.Start(info)!;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(Hosting.WindowedGame.FirstFrameLine, StringComparison.Ordinal) == true)
+            {
+                shown.Set();
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>The X display the game runs on.</summary>
+    public string Display => display;
+
+    /// <summary>The X id of the game's window.</summary>
+    public string Window { get; private set; } = "";
+
+    public int ExitCode => process.ExitCode;
+
+    /// <summary>Starts the game and returns once its window shows the first frame (input sent earlier is lost).</summary>
+    public static RunningGame Start(string display, params string[] args)
+    {
+        var game = new RunningGame(display, args);
+        try
+        {
+            game.Window = game.XdoTool("search", "--sync", "--onlyvisible", "--name", "^GoalDash$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Assert.True(game.shown.Wait(WaitLimit), "the game never showed its first frame");
+            game.XdoTool("sleep", "0.5");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Moves the pointer to a point of the window, in window pixels.</summary>
+    public void MovePointer(int x, int y) =>
+        XdoTool("mousemove", "--window", Window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Waits for the game to run out of frames and asserts that it quit cleanly.</summary>
+    public void WaitForCleanExit()
+    {
+        Assert.True(process.WaitForExit(WaitLimit), "the game did not finish its frames");
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    public string XdoTool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        Process tool;
+        try
+        {
+            tool = Process.Start(info)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("xdotool is needed for this test (Debian package xdotool; ./test.sh installs it)", e);
+        }
+
+        using (tool)
+        {
+            var output = tool.StandardOutput.ReadToEndAsync();
+            Assert.True(tool.WaitForExit(WaitLimit), $"xdotool {string.Join(' ', args)} did not finish");
+            Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {tool.StandardError.ReadToEnd()}");
+            return output.GetAwaiter().GetResult();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+        shown.Dispose();
+    }
+}

@@ -1,8 +1,0 @@
-namespace GoalDash.Desktop.Tests;
-
-/// <summary>Window tests share one display and one run of each command line.</summary>
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
-{
-    public const string Name = "Window";
-}
