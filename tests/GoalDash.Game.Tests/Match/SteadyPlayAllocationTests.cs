@@ -1,6 +1,6 @@
 using GoalDash.Game.Tests.Autopilot;
 
-namespace GoalDash.Game.Tests.Performance;
+namespace GoalDash.Game.Tests.Match;
 
 /// <summary>
 /// A frame of steady play allocates nothing, so a long match never pauses for the collector. Frames in which

@@ -1,6 +1,6 @@
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Media;
+namespace GoalDash.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Inputs;
+namespace GoalDash.Engine.Tests.Input;
 
 /// <summary>Digital keys steer and drive through a short ramp: a tap a little, a hold fully, a let-go straightens quickly.</summary>
 public sealed class KeyRampTests : IDisposable

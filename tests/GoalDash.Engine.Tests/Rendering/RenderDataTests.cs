@@ -1,7 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Media;
+namespace GoalDash.Engine.Tests.Rendering;
 
 public sealed class RenderDataTests : IDisposable
 {

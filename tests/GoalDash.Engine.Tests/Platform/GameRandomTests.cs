@@ -1,4 +1,4 @@
-namespace GoalDash.Engine.Tests.Randomness;
+namespace GoalDash.Engine.Tests.Platform;
 
 public sealed class GameRandomTests
 {

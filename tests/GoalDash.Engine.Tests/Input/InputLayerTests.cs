@@ -1,6 +1,6 @@
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Inputs;
+namespace GoalDash.Engine.Tests.Input;
 
 public sealed class InputLayerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Objects;
+namespace GoalDash.Engine.Tests.Core;
 
 public sealed class TransformTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Objects;
+namespace GoalDash.Engine.Tests.Core;
 
 public sealed class FindTests : IDisposable
 {

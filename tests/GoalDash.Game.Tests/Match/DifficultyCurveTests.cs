@@ -1,6 +1,6 @@
 using GoalDash.Game.Batch;
 
-namespace GoalDash.Game.Tests.Difficulty;
+namespace GoalDash.Game.Tests.Match;
 
 /// <summary>
 /// The career's difficulty curve, sampled: a few levels played by the human-like driver and the
