@@ -67,8 +67,7 @@ public sealed class Autopilot : Component
     protected override void Awake()
     {
         source = World.Input.CreateSource("autopilot");
-        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
-        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+        MatchJudgement.FitToPitch(steering);
     }
 
     protected override void OnDisable() => Idle();

@@ -125,8 +125,7 @@ public sealed class HumanLikeDriver : Component
     protected override void Awake()
     {
         source = World.Input.CreateSource("human-like driver").DriveWithKeys();
-        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
-        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+        MatchJudgement.FitToPitch(steering);
     }
 
     protected override void OnDisable() => Idle();

@@ -16,6 +16,13 @@ internal static class MatchJudgement
     private const float ShortestRunUp = 10f;
     private const float LongestRunUp = 24f;
 
+    /// <summary>Keeps the steering inside the pitch, clear of its walls, and aims it at the goal's mouth.</summary>
+    public static void FitToPitch(AutopilotSteering steering)
+    {
+        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
+        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+    }
+
     /// <summary>The match has been decided or is being decided: a result, time-out or obstacle message is up.</summary>
     public static bool IsDecided(GameManager gm) =>
         (gm.gameOverScript != null && gm.gameOverScript.Enabled)
