@@ -22,11 +22,6 @@ public sealed class Autopilot : Component
     // Closer than this to its lined-up spot (units) the swinging ball is set, whatever the frame time.
     private const float SetBallSlack = 0.02f;
 
-    // Run-up before the first touch per unit of distance from the ball to the goal, and its bounds, units.
-    private const float RunUpPerGoalDistance = 0.7f;
-    private const float ShortestRunUp = 10f;
-    private const float LongestRunUp = 24f;
-
     // Real seconds before the fire button is tried again when no video came of a press.
     private const float FireRetrySeconds = 5f;
 
@@ -72,8 +67,7 @@ public sealed class Autopilot : Component
     protected override void Awake()
     {
         source = World.Input.CreateSource("autopilot");
-        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
-        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+        MatchJudgement.FitToPitch(steering);
     }
 
     protected override void OnDisable() => Idle();
@@ -91,7 +85,7 @@ public sealed class Autopilot : Component
     {
         tapCooldown = MathF.Max(0f, tapCooldown - Time.UnscaledDeltaTime);
         fireCooldown = MathF.Max(0f, fireCooldown - Time.UnscaledDeltaTime);
-        if (!FindMatch() || IsDecided(match!) || Time.TimeScale == 0f || Time.Held || Shown(match!.pausePanel))
+        if (!FindMatch() || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || Time.Held || MatchJudgement.Shown(match!.pausePanel))
         {
             Idle();
             return;
@@ -112,45 +106,13 @@ public sealed class Autopilot : Component
         }
 
         FireAtVan();
-        steering.MinimumRunUp = RunUpFor(match, ball);
-        steering.StrikeSpeed = StrikeSpeedFor(ball);
+        steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
+        steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, nearDistance, farDistance, nearStrikeSpeed, farStrikeSpeed);
         steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, GamePlayLayout.GoalCentre, Time.UnscaledDeltaTime);
         source!.SetAxis(InputSystem.Vertical, steering.Vertical);
         source.SetAxis(InputSystem.Horizontal, steering.Horizontal);
         HoldBoost(steering.Boost);
     }
-
-    /// <summary>
-    /// How far back to start a strike: before the first touch of a career or bonus attempt the
-    /// countdown stands still, so there is time for a run-up that matches the distance to the goal.
-    /// </summary>
-    private static float RunUpFor(GameManager gm, Ball b)
-    {
-        if (gm.timeON)
-        {
-            return 0f;
-        }
-
-        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
-        return Math.Clamp(distance * RunUpPerGoalDistance, ShortestRunUp, LongestRunUp);
-    }
-
-    private float StrikeSpeedFor(Ball b)
-    {
-        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
-        var t = Math.Clamp((distance - nearDistance) / MathF.Max(1f, farDistance - nearDistance), 0f, 1f);
-        return MathUtil.Lerp(nearStrikeSpeed, farStrikeSpeed, t);
-    }
-
-    /// <summary>The match has been decided or is being decided: a result, time-out or obstacle message is up.</summary>
-    private static bool IsDecided(GameManager gm) =>
-        (gm.gameOverScript != null && gm.gameOverScript.Enabled)
-        || Shown(gm.timeOutPanel)
-        || Shown(gm.gameOverPanel)
-        || Shown(gm.TimeModeGameOverPanel)
-        || Shown(gm.oopsText);
-
-    private static bool Shown(GameObject? obj) => obj != null && obj.IsAlive && obj.ActiveInHierarchy;
 
     private bool FindMatch()
     {
@@ -211,27 +173,21 @@ public sealed class Autopilot : Component
         ball = current;
         steering.Reset();
         ballBody = ball?.rb;
-        var sphere = ball?.GameObject.GetComponentInChildren<SphereCollider>();
-        ballRadius = GamePlayLayout.BallRadius;
-        if (sphere != null)
-        {
-            var scale = sphere.Transform.LossyScale;
-            ballRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        }
+        ballRadius = MatchJudgement.RadiusOf(ball);
     }
 
     /// <summary>Taps the set-ball button as the swing carries the ball onto the line from the car to the goal.</summary>
     private void PlaceBall()
     {
         FindBall();
-        if (!Shown(match!.setBallCanvas) || tapCooldown > 0f || setBallButton == null || !setBallButton.IsClickable || ball == null || car == null)
+        if (!MatchJudgement.Shown(match!.setBallCanvas) || tapCooldown > 0f || setBallButton == null || !setBallButton.IsClickable || ball == null || car == null)
         {
             return;
         }
 
         var z = ball.Transform.Position.Z;
         var tolerance = (Ball.SwingSpeed * Time.DeltaTime * 0.5f) + SetBallSlack;
-        if (MathF.Abs(z - LinedUpZ(ball, car.Transform.Position)) > tolerance)
+        if (MathF.Abs(z - MatchJudgement.LinedUpZ(ball, car.Transform.Position)) > tolerance)
         {
             return;
         }
@@ -248,7 +204,7 @@ public sealed class Autopilot : Component
     /// <summary>Taps the fire button while it is usable and a van is on the pitch: the missile, free or paid by a video, homes in on it.</summary>
     private void FireAtVan()
     {
-        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !Shown(match.fireButton) || World.FindWithTag(Tags.AICar) == null)
+        if (tapCooldown > 0f || fireCooldown > 0f || match!.fireButton == null || !MatchJudgement.Shown(match.fireButton) || World.FindWithTag(Tags.AICar) == null)
         {
             return;
         }
@@ -264,22 +220,6 @@ public sealed class Autopilot : Component
         tapCooldown = TapInterval;
         fireCooldown = FireRetrySeconds;
         FireTaps++;
-    }
-
-    /// <summary>The z on the ball's swing line where the car, the ball and the goal stand in a row; the middle of the swing when no such point is on it.</summary>
-    private static float LinedUpZ(Ball b, Vector3 carPosition)
-    {
-        var middle = (b.clampMin + b.clampMax) * 0.5f;
-        var goal = GamePlayLayout.GoalCentre;
-        var dx = goal.X - carPosition.X;
-        if (MathF.Abs(dx) < 1e-3f)
-        {
-            return middle;
-        }
-
-        // The line from the car to the goal crosses the ball's x at this z.
-        var z = carPosition.Z + ((goal.Z - carPosition.Z) * (b.Transform.Position.X - carPosition.X) / dx);
-        return z >= b.clampMin && z <= b.clampMax ? z : middle;
     }
 
     private void HoldBoost(bool hold)

@@ -19,10 +19,7 @@ public sealed class HumanLikeDriver : Component
     /// <summary>Real seconds between two taps, as a person's click.</summary>
     public const float TapInterval = 0.5f;
 
-    // Run-up and strike speed as the autopilot judges them.
-    private const float RunUpPerGoalDistance = 0.7f;
-    private const float ShortestRunUp = 10f;
-    private const float LongestRunUp = 24f;
+    // Strike speed as the autopilot judges it.
     private const float NearStrikeSpeed = 15f;
     private const float FarStrikeSpeed = 19f;
     private const float NearDistance = 14f;
@@ -128,8 +125,7 @@ public sealed class HumanLikeDriver : Component
     protected override void Awake()
     {
         source = World.Input.CreateSource("human-like driver").DriveWithKeys();
-        steering.PlayAreaHalfSize = new Vector2(GamePlayLayout.PitchHalfWidth - 3f, GamePlayLayout.PitchHalfLength - 3f);
-        steering.GoalHalfWidth = GamePlayLayout.GoalHalfWidth;
+        MatchJudgement.FitToPitch(steering);
     }
 
     protected override void OnDisable() => Idle();
@@ -147,7 +143,7 @@ public sealed class HumanLikeDriver : Component
     {
         var dt = Time.UnscaledDeltaTime;
         tapCooldown = MathF.Max(0f, tapCooldown - dt);
-        if (!FindMatch() || IsDecided(match!) || Time.TimeScale == 0f || Shown(match!.pausePanel))
+        if (!FindMatch() || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || MatchJudgement.Shown(match!.pausePanel))
         {
             Idle();
             return;
@@ -192,8 +188,8 @@ public sealed class HumanLikeDriver : Component
         }
 
         var ballPosition = ball.Transform.Position + ((ballBody?.Velocity ?? Vector3.Zero) * ahead);
-        steering.MinimumRunUp = RunUpFor(match, ball);
-        steering.StrikeSpeed = StrikeSpeedFor(ball);
+        steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
+        steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, NearDistance, FarDistance, NearStrikeSpeed, FarStrikeSpeed);
         var goal = GamePlayLayout.GoalCentre + new Vector3(aimOffset, 0f, 0f);
         steering.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal, dt);
 
@@ -361,33 +357,6 @@ public sealed class HumanLikeDriver : Component
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 
-    private static float RunUpFor(GameManager gm, Ball b)
-    {
-        if (gm.timeON)
-        {
-            return 0f;
-        }
-
-        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
-        return Math.Clamp(distance * RunUpPerGoalDistance, ShortestRunUp, LongestRunUp);
-    }
-
-    private static float StrikeSpeedFor(Ball b)
-    {
-        var distance = Vector3.Distance(b.Transform.Position, GamePlayLayout.GoalCentre);
-        var t = Math.Clamp((distance - NearDistance) / (FarDistance - NearDistance), 0f, 1f);
-        return MathUtil.Lerp(NearStrikeSpeed, FarStrikeSpeed, t);
-    }
-
-    private static bool IsDecided(GameManager gm) =>
-        (gm.gameOverScript != null && gm.gameOverScript.Enabled)
-        || Shown(gm.timeOutPanel)
-        || Shown(gm.gameOverPanel)
-        || Shown(gm.TimeModeGameOverPanel)
-        || Shown(gm.oopsText);
-
-    private static bool Shown(GameObject? obj) => obj != null && obj.IsAlive && obj.ActiveInHierarchy;
-
     private bool FindMatch()
     {
         if (World.Scenes.ActiveSceneName != GameScenes.GamePlay)
@@ -445,13 +414,7 @@ public sealed class HumanLikeDriver : Component
         steering.Reset();
         aimOffset = aimError * Gaussian();
         ballBody = ball?.rb;
-        var sphere = ball?.GameObject.GetComponentInChildren<SphereCollider>();
-        ballRadius = GamePlayLayout.BallRadius;
-        if (sphere != null)
-        {
-            var scale = sphere.Transform.LossyScale;
-            ballRadius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        }
+        ballRadius = MatchJudgement.RadiusOf(ball);
     }
 
     /// <summary>
@@ -461,7 +424,7 @@ public sealed class HumanLikeDriver : Component
     private void PlaceBall()
     {
         FindBall();
-        if (!Shown(match!.setBallCanvas) || setBallButton == null || !setBallButton.IsClickable || ball == null || car == null)
+        if (!MatchJudgement.Shown(match!.setBallCanvas) || setBallButton == null || !setBallButton.IsClickable || ball == null || car == null)
         {
             return;
         }
@@ -476,7 +439,7 @@ public sealed class HumanLikeDriver : Component
 
         // Late by the error along the way the ball is going (early when the error is negative).
         var direction = MathF.Sign(z - previous);
-        var target = Math.Clamp(LinedUpZ(ball, car.Transform.Position) + (direction * Ball.SwingSpeed * setBallLead), ball.clampMin, ball.clampMax);
+        var target = Math.Clamp(MatchJudgement.LinedUpZ(ball, car.Transform.Position) + (direction * Ball.SwingSpeed * setBallLead), ball.clampMin, ball.clampMax);
         var crossed = (previous - target) * (z - target) <= 0f;
         if (!crossed)
         {
@@ -490,20 +453,6 @@ public sealed class HumanLikeDriver : Component
             tapCooldown = TapInterval;
             SetBallTaps++;
         }
-    }
-
-    private static float LinedUpZ(Ball b, Vector3 carPosition)
-    {
-        var middle = (b.clampMin + b.clampMax) * 0.5f;
-        var goal = GamePlayLayout.GoalCentre;
-        var dx = goal.X - carPosition.X;
-        if (MathF.Abs(dx) < 1e-3f)
-        {
-            return middle;
-        }
-
-        var z = carPosition.Z + ((goal.Z - carPosition.Z) * (b.Transform.Position.X - carPosition.X) / dx);
-        return z >= b.clampMin && z <= b.clampMax ? z : middle;
     }
 
     /// <summary>Puts the hands on the keys; the keyboard's ramp turns them into wheel and pedal, as for a player.</summary>

@@ -109,11 +109,12 @@ public static class ReplayFile
         }
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(file[6..]);
-        if (length < 0 || (long)HeaderBytes + length + ChecksumBytes != file.Length)
+        var expected = (long)HeaderBytes + length + ChecksumBytes;
+        if (length < 0 || expected != file.Length)
         {
-            throw new ReplayFileException(file.Length < (long)HeaderBytes + length + ChecksumBytes
-                ? $"the file is cut short ({file.Length} bytes of {(long)HeaderBytes + length + ChecksumBytes})"
-                : $"the file has {file.Length - ((long)HeaderBytes + length + ChecksumBytes)} bytes more than its header says");
+            throw new ReplayFileException(file.Length < expected
+                ? $"the file is cut short ({file.Length} bytes of {expected})"
+                : $"the file has {file.Length - expected} bytes more than its header says");
         }
 
         var stored = BinaryPrimitives.ReadUInt64LittleEndian(file[(HeaderBytes + length)..]);

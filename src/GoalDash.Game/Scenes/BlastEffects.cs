@@ -17,7 +17,7 @@ public static class BlastEffects
 
     public static void AddTo(World world, GameObject blast, Color paint)
     {
-        var flash = Burst(world, blast, FlashName, 4);
+        var flash = ParticleBursts.Add(world, blast, FlashName, 4);
         flash.StartLifetime = 0.22f;
         flash.StartSpeed = 0.5f;
         flash.StartSize = 11f;
@@ -26,7 +26,7 @@ public static class BlastEffects
         flash.StartColor = new Color(1f, 0.9f, 0.55f);
         flash.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
 
-        var fireball = Burst(world, blast, FireballName, 18);
+        var fireball = ParticleBursts.Add(world, blast, FireballName, 18);
         fireball.StartLifetime = 0.7f;
         fireball.StartSpeed = 5f;
         fireball.StartSize = 2.6f;
@@ -38,7 +38,7 @@ public static class BlastEffects
         fireball.MaxParticles = 24;
 
         // Particles leave round the object's +Y; at 90 degrees from it they run flat along the ground.
-        var ring = Burst(world, blast, RingName, 56);
+        var ring = ParticleBursts.Add(world, blast, RingName, 56);
         ring.StartLifetime = 0.38f;
         ring.StartSpeed = 22f;
         ring.StartSize = 1.8f;
@@ -49,7 +49,7 @@ public static class BlastEffects
         ring.EndColor = new Color(1f, 0.5f, 0.2f, 0f);
         ring.MaxParticles = 64;
 
-        var debris = Burst(world, blast, DebrisName, 30);
+        var debris = ParticleBursts.Add(world, blast, DebrisName, 30);
         debris.StartLifetime = 1.3f;
         debris.StartSpeed = 13f;
         debris.StartSize = 0.45f;
@@ -59,7 +59,7 @@ public static class BlastEffects
         debris.Palette = [paint, new Color(0.12f, 0.12f, 0.13f), new Color(0.35f, 0.35f, 0.38f), new Color(0.9f, 0.45f, 0.1f)];
         debris.MaxParticles = 32;
 
-        var smoke = Burst(world, blast, SmokeName, 10);
+        var smoke = ParticleBursts.Add(world, blast, SmokeName, 10);
         smoke.Duration = 0.7f;
         smoke.EmissionRate = 22f;
         smoke.StartLifetime = 2f;
@@ -71,15 +71,5 @@ public static class BlastEffects
         smoke.StartColor = new Color(0.2f, 0.19f, 0.19f, 0.85f);
         smoke.EndColor = new Color(0.45f, 0.45f, 0.47f, 0f);
         smoke.MaxParticles = 40;
-    }
-
-    private static ParticleSystem Burst(World world, GameObject parent, string name, int count)
-    {
-        var particles = world.CreateObject(name, parent).AddComponent<ParticleSystem>();
-        particles.Looping = false;
-        particles.Duration = 0.05f;
-        particles.Burst = count;
-        particles.EmissionRate = 0f;
-        return particles;
     }
 }

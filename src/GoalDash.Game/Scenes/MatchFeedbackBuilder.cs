@@ -70,11 +70,9 @@ public static class MatchFeedbackBuilder
 
     private static ParticleSystem ImpactSparks(World world, GameObject parent)
     {
-        var sparks = world.CreateObject("Impact sparks", parent).AddComponent<ParticleSystem>();
+        // How many sparks fly is set by each impact's strength.
+        var sparks = ParticleBursts.Add(world, parent, "Impact sparks", 0);
         sparks.PlayOnEnable = false;
-        sparks.Looping = false;
-        sparks.Duration = 0.05f;
-        sparks.EmissionRate = 0f;
         sparks.StartLifetime = 0.4f;
         sparks.StartSize = 0.25f;
         sparks.EndSize = 0.02f;
@@ -87,12 +85,8 @@ public static class MatchFeedbackBuilder
 
     private static ParticleSystem ImpactFlash(World world, GameObject parent)
     {
-        var flash = world.CreateObject("Impact flash", parent).AddComponent<ParticleSystem>();
+        var flash = ParticleBursts.Add(world, parent, "Impact flash", 2);
         flash.PlayOnEnable = false;
-        flash.Looping = false;
-        flash.Duration = 0.05f;
-        flash.EmissionRate = 0f;
-        flash.Burst = 2;
         flash.StartLifetime = 0.14f;
         flash.StartSpeed = 0.2f;
         flash.SpreadDegrees = 180f;
