@@ -25,7 +25,7 @@ public class KeyboardRoadTests
     }
 
     [Fact]
-    public void A_new_player_plays_level_one_and_comes_back_to_the_menu_on_the_keyboard_alone()
+    public void ANewPlayerPlaysLevelOneAndComesBackToTheMenuOnTheKeyboardAlone()
     {
         using var folder = new TempFolder();
         var profilePath = Path.Combine(folder.Path, "profile.json");

@@ -9,7 +9,7 @@ public class ReplayProgramTests
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [Fact]
-    public void An_autopilot_run_saved_with_save_replay_plays_back_to_the_same_hash_without_touching_a_profile()
+    public void AnAutopilotRunSavedWithSaveReplayPlaysBackToTheSameHashWithoutTouchingAProfile()
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "goal" + ReplayFile.Extension);
@@ -49,7 +49,7 @@ public class ReplayProgramTests
     [InlineData("cut", "cut short")]
     [InlineData("foreign", "not a GoalDash replay")]
     [InlineData("missing", "no such file")]
-    public void A_file_that_cannot_be_played_exits_with_code_two_and_says_why(string kind, string message)
+    public void AFileThatCannotBePlayedExitsWithCodeTwoAndSaysWhy(string kind, string message)
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "bad" + ReplayFile.Extension);

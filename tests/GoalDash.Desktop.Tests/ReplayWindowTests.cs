@@ -29,7 +29,7 @@ public class ReplayWindowTests
     }
 
     [Fact]
-    public void V_on_the_results_shows_the_goal_from_the_broadcast_camera_and_any_key_brings_the_results_back()
+    public void VOnTheResultsShowsTheGoalFromTheBroadcastCameraAndAnyKeyBringsTheResultsBack()
     {
         using var folder = new TempFolder();
         var profilePath = Path.Combine(folder.Path, "profile.json");

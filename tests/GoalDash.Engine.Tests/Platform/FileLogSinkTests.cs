@@ -9,7 +9,7 @@ public sealed class FileLogSinkTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Lines_from_the_game_log_are_appended_across_runs_in_order_in_a_folder_made_on_demand()
+    public void LinesFromTheGameLogAreAppendedAcrossRunsInOrderInAFolderMadeOnDemand()
     {
         for (var run = 0; run < 2; run++)
         {
@@ -33,7 +33,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_full_log_starts_a_new_file_and_keeps_one_previous_file()
+    public void AFullLogStartsANewFileAndKeepsOnePreviousFile()
     {
         const int maxBytes = 4096;
         using (var sink = new FileLogSink(folder.Path, maxBytes))
@@ -58,7 +58,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_drops_lines_and_says_how_many_once_it_can()
+    public void ALogThatCannotBeWrittenDropsLinesAndSaysHowManyOnceItCan()
     {
         var blocked = folder.File(FileLogSink.FileName);
         Directory.CreateDirectory(blocked);
@@ -79,7 +79,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void On_a_full_disk_every_lost_line_is_counted_also_those_of_a_batch_that_carried_an_earlier_count()
+    public void OnAFullDiskEveryLostLineIsCountedAlsoThoseOfABatchThatCarriedAnEarlierCount()
     {
         var full = true;
         using (var sink = new FileLogSink(folder.Path, FileLogSink.DefaultMaxBytes, TimeProvider.System, stream => new FullDiskStream(stream, () => Volatile.Read(ref full))))
@@ -101,7 +101,7 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
-    public void A_symbolic_link_planted_as_the_log_is_replaced_and_its_target_never_written()
+    public void ASymbolicLinkPlantedAsTheLogIsReplacedAndItsTargetNeverWritten()
     {
         var target = folder.File("someone-elses-file");
         File.WriteAllText(target, "precious\n");

@@ -16,7 +16,7 @@ public sealed class PlatformServicesTests
     [InlineData("https://example.com/games/goaldash", "https://example.com/games/goaldash")]
     [InlineData("http://example.com", "http://example.com/")]
     [InlineData("HTTPS://Example.COM/Dev?id=7", "https://example.com/Dev?id=7")]
-    public void An_http_address_reaches_the_browser_as_an_absolute_uri(string address, string opened)
+    public void AnHttpAddressReachesTheBrowserAsAnAbsoluteUri(string address, string opened)
     {
         Assert.True(world.Platform.OpenUrl(address));
 
@@ -44,7 +44,7 @@ public sealed class PlatformServicesTests
     [InlineData("https://example.com/\u0000")]
     [InlineData("https://example.com/\u007f")]
     [InlineData("")]
-    public void Anything_else_is_refused_with_one_log_line_and_opens_nothing(string address)
+    public void AnythingElseIsRefusedWithOneLogLineAndOpensNothing(string address)
     {
         Assert.False(world.Platform.OpenUrl(address));
 
@@ -56,7 +56,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void Without_a_browser_a_good_address_opens_nothing_and_says_so()
+    public void WithoutABrowserAGoodAddressOpensNothingAndSaysSo()
     {
         var bare = new World();
         var lines = new List<string>();
@@ -67,7 +67,7 @@ public sealed class PlatformServicesTests
     }
 
     [Fact]
-    public void Quit_and_vibrate_reach_the_desktop()
+    public void QuitAndVibrateReachTheDesktop()
     {
         var quits = 0;
         var vibrations = 0;

@@ -3,7 +3,7 @@ namespace GoalDash.Engine.Tests.Replay;
 public sealed class InputRecorderTests
 {
     [Fact]
-    public void Recording_a_frame_allocates_nothing_once_the_axes_are_named()
+    public void RecordingAFrameAllocatesNothingOnceTheAxesAreNamed()
     {
         using var world = new World();
         var source = world.Input.CreateSource("keys").DriveWithKeys();
@@ -22,7 +22,7 @@ public sealed class InputRecorderTests
     }
 
     [Fact]
-    public void A_full_buffer_stops_the_tape_at_a_whole_frame_and_says_so()
+    public void AFullBufferStopsTheTapeAtAWholeFrameAndSaysSo()
     {
         using var world = new World();
         var recorder = new InputRecorder(capacity: 4000);

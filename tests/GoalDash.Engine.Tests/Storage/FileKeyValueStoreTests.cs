@@ -12,7 +12,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public void Dispose() => folder.Dispose();
 
     [Fact]
-    public void Values_survive_a_restart_and_each_key_keeps_one_type()
+    public void ValuesSurviveARestartAndEachKeyKeepsOneType()
     {
         using (var store = Open())
         {
@@ -44,7 +44,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_one_readable_json_object_of_numbers_and_strings()
+    public void TheFileIsOneReadableJsonObjectOfNumbersAndStrings()
     {
         using (var store = Open())
         {
@@ -62,7 +62,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_change_reaches_the_disk_without_a_flush()
+    public void AChangeReachesTheDiskWithoutAFlush()
     {
         using var store = Open();
         store.SetInt("Level", 12);
@@ -89,7 +89,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(string what, byte[] content)
+    public void ADamagedFileIsMovedAsideAndTheStoreStartsEmpty(string what, byte[] content)
     {
         File.WriteAllBytes(folder.File(FileKeyValueStore.FileName), content);
 
@@ -116,7 +116,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("a FIFO")]
     [InlineData("a folder")]
     [InlineData("a 100 MB file")]
-    public async Task A_special_file_in_place_of_the_profile_is_moved_aside_unread_and_the_store_starts_empty(string what)
+    public async Task ASpecialFileInPlaceOfTheProfileIsMovedAsideUnreadAndTheStoreStartsEmpty(string what)
     {
         var path = folder.File(FileKeyValueStore.FileName);
         var elsewhere = folder.File("elsewhere.json");
@@ -163,7 +163,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_symbolic_link_planted_as_the_temporary_file_is_never_written_through()
+    public void ASymbolicLinkPlantedAsTheTemporaryFileIsNeverWrittenThrough()
     {
         var target = folder.File("someone-elses-file");
         File.WriteAllText(target, "precious");
@@ -181,7 +181,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_dangling_symbolic_link_planted_as_the_lock_creates_nothing_at_its_target()
+    public void ADanglingSymbolicLinkPlantedAsTheLockCreatesNothingAtItsTarget()
     {
         var target = folder.File("created-through-the-link");
         File.CreateSymbolicLink(folder.File(FileKeyValueStore.LockFileName), target);
@@ -196,7 +196,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Deleting_the_lock_file_under_a_running_copy_does_not_let_a_second_copy_save()
+    public void DeletingTheLockFileUnderARunningCopyDoesNotLetASecondCopySave()
     {
         using var first = Open();
         first.SetInt("Level", 2);
@@ -218,7 +218,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_profile_with_any_single_bit_flipped_loads_or_is_moved_aside_and_never_stops_the_game()
+    public void AProfileWithAnySingleBitFlippedLoadsOrIsMovedAsideAndNeverStopsTheGame()
     {
         using (var store = Open())
         {
@@ -264,7 +264,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_second_damaged_file_in_the_same_second_does_not_replace_the_first_one_set_aside()
+    public void ASecondDamagedFileInTheSameSecondDoesNotReplaceTheFirstOneSetAside()
     {
         File.WriteAllText(folder.File(FileKeyValueStore.FileName), "first");
         Open().Dispose();
@@ -285,7 +285,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("[1]")]
     [InlineData("{\"x\": 1}")]
-    public void A_single_bad_entry_reads_as_absent_and_the_rest_is_kept(string badValue)
+    public void ASingleBadEntryReadsAsAbsentAndTheRestIsKept(string badValue)
     {
         File.WriteAllText(folder.File(FileKeyValueStore.FileName), $"{{\"Level\": 3, \"TotalEarning\": {badValue}, \"PlayerName\": \"Ann\"}}");
 
@@ -300,7 +300,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_profile_cut_short_at_any_byte_loads_whole_or_as_an_empty_store_with_the_rest_set_aside()
+    public void AProfileCutShortAtAnyByteLoadsWholeOrAsAnEmptyStoreWithTheRestSetAside()
     {
         using (var store = Open())
         {
@@ -341,7 +341,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_keeps_the_old_file_leaves_no_temporary_file_logs_once_and_the_next_change_saves()
+    public void AFailedWriteKeepsTheOldFileLeavesNoTemporaryFileLogsOnceAndTheNextChangeSaves()
     {
         using (var first = Open())
         {
@@ -374,7 +374,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Flush_tries_a_failed_save_again_without_a_new_change()
+    public void FlushTriesAFailedSaveAgainWithoutANewChange()
     {
         var disk = new FailingFileSystem { Full = true };
         using var store = Open(disk);
@@ -389,7 +389,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void In_a_read_only_folder_the_profile_loads_and_the_game_runs_without_saving()
+    public void InAReadOnlyFolderTheProfileLoadsAndTheGameRunsWithoutSaving()
     {
         using (var first = Open())
         {
@@ -417,7 +417,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_the_same_folder_loads_the_profile_says_why_it_does_not_save_and_saves_nothing()
+    public void ASecondCopyOnTheSameFolderLoadsTheProfileSaysWhyItDoesNotSaveAndSavesNothing()
     {
         using var first = Open();
         first.SetInt("Level", 2);
@@ -443,7 +443,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_folder_is_free_again_once_the_first_copy_has_closed()
+    public void TheFolderIsFreeAgainOnceTheFirstCopyHasClosed()
     {
         Open().Dispose();
 
@@ -454,7 +454,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temporary_file_left_by_a_crash_is_removed_and_never_loaded()
+    public void ATemporaryFileLeftByACrashIsRemovedAndNeverLoaded()
     {
         using (var first = Open())
         {
@@ -471,7 +471,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_folder_is_created_on_first_use()
+    public void AMissingFolderIsCreatedOnFirstUse()
     {
         var nested = Path.Combine(folder.Path, "data", "GoalDash");
 

@@ -14,7 +14,7 @@ public sealed class ProfileLocationTests
     [InlineData("./xdg", "", "ann", SystemData + "/GoalDash")]
     [InlineData(null, "home/ann", "ann", SystemData + "/GoalDash")]
     [InlineData(null, null, "ann", SystemData + "/GoalDash")]
-    public void The_first_absolute_candidate_wins(string? xdgDataHome, string? home, string user, string expected)
+    public void TheFirstAbsoluteCandidateWins(string? xdgDataHome, string? home, string user, string expected)
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home, ["USER"] = user };
 
@@ -26,7 +26,7 @@ public sealed class ProfileLocationTests
     [InlineData("../../etc", "/tmp/GoalDash-etc")]
     [InlineData("..", "/tmp/GoalDash-user")]
     [InlineData("", "/tmp/GoalDash-fallback")]
-    public void Without_any_absolute_folder_the_profile_goes_to_a_per_user_temporary_folder(string user, string expected)
+    public void WithoutAnyAbsoluteFolderTheProfileGoesToAPerUserTemporaryFolder(string user, string expected)
     {
         var environment = new Dictionary<string, string?> { ["USER"] = user };
 
@@ -35,7 +35,7 @@ public sealed class ProfileLocationTests
     }
 
     [Fact]
-    public void The_profile_option_beats_the_environment_and_is_made_absolute()
+    public void TheProfileOptionBeatsTheEnvironmentAndIsMadeAbsolute()
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/data/xdg", ["HOME"] = "/home/ann" };
 
@@ -44,7 +44,7 @@ public sealed class ProfileLocationTests
     }
 
     [Fact]
-    public void The_process_folder_is_never_relative()
+    public void TheProcessFolderIsNeverRelative()
     {
         Assert.True(Path.IsPathFullyQualified(ProfileLocation.ResolveForProcess()));
         Assert.True(Path.IsPathFullyQualified(ProfileLocation.Resolve(new Dictionary<string, string?>())));
@@ -55,7 +55,7 @@ public sealed class ProfileLocationTests
     [InlineData("/tmp/GoalDash-ann", "/tmp/", true)]
     [InlineData("/tmp/x/GoalDash-ann", "/tmp", false)]
     [InlineData("/home/ann/.local/share/GoalDash", "/tmp", false)]
-    public void The_temporary_fallback_is_recognised(string folder, string temp, bool expected)
+    public void TheTemporaryFallbackIsRecognised(string folder, string temp, bool expected)
     {
         Assert.Equal(expected, ProfileLocation.IsTemporaryFallback(folder, temp));
     }
@@ -68,7 +68,7 @@ public sealed class ProfileLocationTests
     [InlineData("a folder of another user", false)]
     [InlineData("a symbolic link to our own folder", false)]
     [InlineData("a file", false)]
-    public void The_shared_fallback_folder_is_made_private_and_refused_when_not_ours(string planted, bool usable)
+    public void TheSharedFallbackFolderIsMadePrivateAndRefusedWhenNotOurs(string planted, bool usable)
     {
         using var temp = new TempFolder();
         var folder = temp.File("GoalDash-ann");

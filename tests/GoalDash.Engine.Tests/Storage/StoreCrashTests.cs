@@ -16,7 +16,7 @@ public sealed class StoreCrashTests
         .Single(a => a.Key == "StoreProbePath").Value!;
 
     [Fact]
-    public void A_kill_at_any_moment_leaves_a_complete_file_holding_at_least_every_acknowledged_save()
+    public void AKillAtAnyMomentLeavesACompleteFileHoldingAtLeastEveryAcknowledgedSave()
     {
         Assert.True(File.Exists(ProbePath), $"the probe is not built at {ProbePath}");
         var random = new Random(20261223);

@@ -10,7 +10,7 @@ public sealed class AutopilotCareerTests
     private const double SecondsPerGoal = 25.0;
 
     [Fact]
-    public void Wins_level_one_and_the_results_screen_pays_and_unlocks_level_two()
+    public void WinsLevelOneAndTheResultsScreenPaysAndUnlocksLevelTwo()
     {
         using var m = AutopilotMatch.Start(MatchMode.Career, 1);
         Assert.True(m.Match.setBallCanvas.ActiveInHierarchy);
@@ -43,7 +43,7 @@ public sealed class AutopilotCareerTests
     [InlineData(8, 2)]
     [InlineData(12, 3)]
     [InlineData(17, 4)]
-    public void Wins_later_levels_one_attempt_per_goal(int level, int goals)
+    public void WinsLaterLevelsOneAttemptPerGoal(int level, int goals)
     {
         using var m = AutopilotMatch.Start(MatchMode.Career, level);
         Assert.Equal(goals, m.Match.totalGoals);

@@ -9,7 +9,7 @@ public sealed class AutopilotDeterminismTests
     private const double MaxSeconds = 25.0;
 
     [Fact]
-    public void A_whole_level_one_match_played_twice_ends_in_the_same_state_at_every_frame()
+    public void AWholeLevelOneMatchPlayedTwiceEndsInTheSameStateAtEveryFrame()
     {
         using var a = AutopilotMatch.Start(MatchMode.Career, 1, seed: 7);
         using var b = AutopilotMatch.Start(MatchMode.Career, 1, seed: 7);

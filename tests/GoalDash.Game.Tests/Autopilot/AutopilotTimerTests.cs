@@ -9,7 +9,7 @@ namespace GoalDash.Game.Tests.Autopilot;
 public sealed class AutopilotTimerTests
 {
     [Fact]
-    public void Scores_ball_after_ball_in_a_whole_timer_match()
+    public void ScoresBallAfterBallInAWholeTimerMatch()
     {
         using var m = AutopilotMatch.Start(MatchMode.Timer);
         Assert.True(m.Match.isTimerMode);
@@ -30,7 +30,7 @@ public sealed class AutopilotTimerTests
     }
 
     [Fact]
-    public void Lets_go_of_the_car_while_paused_and_drives_on_after_resume()
+    public void LetsGoOfTheCarWhilePausedAndDrivesOnAfterResume()
     {
         using var m = AutopilotMatch.Start(MatchMode.Timer);
         m.Harness.RunFor(1.0);

@@ -11,7 +11,7 @@ public sealed class HumanLikeDriverTests
     private static readonly ulong[] Seeds = [11, 11, 12, 13];
 
     [Fact]
-    public void It_sets_the_ball_then_presses_keys_a_reaction_time_later_and_the_ramp_gives_part_throttle()
+    public void ItSetsTheBallThenPressesKeysAReactionTimeLaterAndTheRampGivesPartThrottle()
     {
         using var harness = new GameHarness(seed: 5);
         var driver = GameApp.EnableHumanLikeDriver(harness.World, 5);
@@ -37,7 +37,7 @@ public sealed class HumanLikeDriverTests
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_match_and_other_seeds_play_others()
+    public void TheSameSeedPlaysTheSameMatchAndOtherSeedsPlayOthers()
     {
         var runs = Seeds.Select(Play).ToList();
         Assert.Equal(runs[0], runs[1]);

@@ -6,7 +6,7 @@ namespace GoalDash.Game.Tests.Batch;
 public sealed class MatchBatchTests
 {
     [Fact]
-    public void Matches_played_at_once_on_every_core_come_out_as_when_played_one_by_one()
+    public void MatchesPlayedAtOnceOnEveryCoreComeOutAsWhenPlayedOneByOne()
     {
         // Different levels, modes, drivers and seeds, some twice, so that worlds of every kind run side by side.
         var requests = new List<MatchRequest>();
@@ -39,7 +39,7 @@ public sealed class MatchBatchTests
     }
 
     [Fact]
-    public void A_request_outside_the_level_table_is_refused_before_anything_runs()
+    public void ARequestOutsideTheLevelTableIsRefusedBeforeAnythingRuns()
     {
         var bad = new MatchRequest(MatchMode.Career, 21, MatchDriver.Autopilot, 1);
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => MatchBatch.Play([bad]));

@@ -9,7 +9,7 @@ public sealed class BallShopTests
     private static Button Btn(MenuSession s, string name) => MenuSession.ButtonIn(s.Shop.ballSelectionPanel, name);
 
     [Fact]
-    public void Browsing_wraps_both_ways_and_a_locked_ball_keeps_the_last_owned_choice()
+    public void BrowsingWrapsBothWaysAndALockedBallKeepsTheLastOwnedChoice()
     {
         using var s = MenuSession.Named(p => p.SetBallOwned(6));
         s.GoToShop();
@@ -33,7 +33,7 @@ public sealed class BallShopTests
     [Theory]
     [InlineData(0, true)]
     [InlineData(-1, false)]
-    public void Buying_needs_at_least_the_price(int spare, bool bought)
+    public void BuyingNeedsAtLeastThePrice(int spare, bool bought)
     {
         var price = BallCatalog.Balls[1].Price;
         using var s = MenuSession.Named(p => p.TotalEarning = price + spare);
@@ -54,7 +54,7 @@ public sealed class BallShopTests
     }
 
     [Fact]
-    public void Next_shows_the_loading_screen_and_loads_the_match_a_second_and_a_half_later()
+    public void NextShowsTheLoadingScreenAndLoadsTheMatchASecondAndAHalfLater()
     {
         using var s = MenuSession.Named();
         s.GoToShop();
@@ -75,7 +75,7 @@ public sealed class BallShopTests
     }
 
     [Fact]
-    public void Back_returns_to_the_garage_and_coming_back_shows_the_ball_last_in_view()
+    public void BackReturnsToTheGarageAndComingBackShowsTheBallLastInView()
     {
         using var s = MenuSession.Named(p => p.SetBallOwned(3));
         s.GoToShop();

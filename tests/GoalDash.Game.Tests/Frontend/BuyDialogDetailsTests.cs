@@ -16,7 +16,7 @@ public sealed class BuyDialogDetailsTests
     [InlineData(450, "Price $ 300   Cash $ 450   After $ 150", 150)]
     [InlineData(300, "Price $ 300   Cash $ 300   After $ 0", 0)]
     [InlineData(100, "Price $ 300   Cash $ 100   $ 200 short", 100)]
-    public void The_garage_names_the_car_its_price_and_the_balance_after(int balance, string line, int balanceAfter)
+    public void TheGarageNamesTheCarItsPriceAndTheBalanceAfter(int balance, string line, int balanceAfter)
     {
         using var s = MenuSession.Named(p => p.TotalEarning = balance);
         s.GoToGarage();
@@ -36,7 +36,7 @@ public sealed class BuyDialogDetailsTests
     }
 
     [Fact]
-    public void The_ball_shop_names_the_ball_and_reads_the_balance_as_it_is_when_the_dialog_opens()
+    public void TheBallShopNamesTheBallAndReadsTheBalanceAsItIsWhenTheDialogOpens()
     {
         using var s = MenuSession.Named(p => p.TotalEarning = 150);
         s.GoToShop();

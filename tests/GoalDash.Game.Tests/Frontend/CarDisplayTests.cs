@@ -21,7 +21,7 @@ public sealed class CarDisplayTests
     }
 
     [Fact]
-    public void The_display_turns_a_degree_a_frame_anticlockwise_and_a_drag_to_the_right_adds_to_it()
+    public void TheDisplayTurnsADegreeAFrameAnticlockwiseAndADragToTheRightAddsToIt()
     {
         using var s = MenuSession.Named();
         s.GoToGarage();

@@ -15,7 +15,7 @@ public sealed class GarageTests
     [InlineData(7, 1, 6)]
     [InlineData(0, 1, 6)]
     [InlineData(14, 7, 0)]
-    public void Browsing_wraps_both_ways_with_exactly_one_car_and_one_spec_card_shown(int rights, int lefts, int expected)
+    public void BrowsingWrapsBothWaysWithExactlyOneCarAndOneSpecCardShown(int rights, int lefts, int expected)
     {
         using var s = MenuSession.Named();
         s.GoToGarage();
@@ -38,7 +38,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_locked_car_in_view_keeps_the_last_owned_choice_and_blocks_going_on()
+    public void ALockedCarInViewKeepsTheLastOwnedChoiceAndBlocksGoingOn()
     {
         using var s = MenuSession.Named(p => p.SetCarOwned(2));
         s.GoToGarage();
@@ -57,7 +57,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_car_priced_at_the_whole_balance_can_be_bought_and_leaves_nothing()
+    public void ACarPricedAtTheWholeBalanceCanBeBoughtAndLeavesNothing()
     {
         using var s = MenuSession.Named(p => p.TotalEarning = SecondCarPrice);
         s.GoToGarage();
@@ -84,7 +84,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void One_short_of_the_price_shows_the_cash_dialog_and_changes_no_key()
+    public void OneShortOfThePriceShowsTheCashDialogAndChangesNoKey()
     {
         using var s = MenuSession.Named(p => p.TotalEarning = SecondCarPrice - 1);
         s.GoToGarage();
@@ -106,7 +106,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Cancelling_a_purchase_charges_nothing()
+    public void CancellingAPurchaseChargesNothing()
     {
         using var s = MenuSession.Named(p => p.TotalEarning = 5000);
         s.GoToGarage();
@@ -120,7 +120,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Reloading_the_menu_resets_the_choice_to_the_first_car_and_ball()
+    public void ReloadingTheMenuResetsTheChoiceToTheFirstCarAndBall()
     {
         using var s = MenuSession.Named(p =>
         {
@@ -140,7 +140,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Opening_the_garage_again_shows_the_car_last_in_view_and_back_in_career_returns_to_the_levels()
+    public void OpeningTheGarageAgainShowsTheCarLastInViewAndBackInCareerReturnsToTheLevels()
     {
         using var s = MenuSession.Named(p => p.SetCarOwned(4));
         s.GoToGarage();

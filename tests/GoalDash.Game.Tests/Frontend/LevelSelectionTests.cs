@@ -11,7 +11,7 @@ public sealed class LevelSelectionTests
     [InlineData(20, 20, 20)]
     [InlineData(21, 21, 20)]
     [InlineData(99, 99, 20)]
-    public void Exactly_the_unlocked_levels_react_and_show_no_lock(int stored, int storedAfter, int unlocked)
+    public void ExactlyTheUnlockedLevelsReactAndShowNoLock(int stored, int storedAfter, int unlocked)
     {
         using var s = MenuSession.Named(p => p.UnlockedLevel = stored);
         Assert.Equal(storedAfter, s.Profile.UnlockedLevel);
@@ -27,7 +27,7 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void A_locked_level_does_nothing_and_an_open_one_stores_its_number_and_opens_the_garage()
+    public void ALockedLevelDoesNothingAndAnOpenOneStoresItsNumberAndOpensTheGarage()
     {
         using var s = MenuSession.Named(p =>
         {
@@ -53,7 +53,7 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void The_name_is_taken_when_the_panel_is_first_seen_and_back_returns_to_the_main_menu()
+    public void TheNameIsTakenWhenThePanelIsFirstSeenAndBackReturnsToTheMainMenu()
     {
         using var s = MenuSession.Named();
         Assert.Equal("", s.Levels.playername.Text);
@@ -72,7 +72,7 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
-    public void Settings_open_over_the_level_list_and_leave_it_as_it_was()
+    public void SettingsOpenOverTheLevelListAndLeaveItAsItWas()
     {
         using var s = MenuSession.Named(p => p.UnlockedLevel = 4);
         s.Click(s.Menu.menuPanel, "Play Button");

@@ -9,7 +9,7 @@ public sealed class MainMenuTests
     [InlineData(0, 7, "")]
     [InlineData(1, 0, "Highest Goals: 0")]
     [InlineData(1, 12, "Highest Goals: 12")]
-    public void Opening_fills_balance_and_best_score_and_starts_levels_from_their_first_attempt(int timeModeScore, int highest, string expected)
+    public void OpeningFillsBalanceAndBestScoreAndStartsLevelsFromTheirFirstAttempt(int timeModeScore, int highest, string expected)
     {
         using var s = MenuSession.Named(p =>
         {
@@ -25,7 +25,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Play_opens_level_selection_in_career_mode_with_the_balance()
+    public void PlayOpensLevelSelectionInCareerModeWithTheBalance()
     {
         using var s = MenuSession.Named(p =>
         {
@@ -43,7 +43,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Timer_mode_leaves_the_level_alone_and_the_garage_back_button_returns_to_the_main_menu()
+    public void TimerModeLeavesTheLevelAloneAndTheGarageBackButtonReturnsToTheMainMenu()
     {
         using var s = MenuSession.Named(p => p.Level = 7);
         s.Click(s.Menu.menuPanel, "Timer Mode Button");
@@ -63,7 +63,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Settings_and_quit_open_over_the_main_menu_and_close_back_to_it()
+    public void SettingsAndQuitOpenOverTheMainMenuAndCloseBackToIt()
     {
         using var s = MenuSession.Named();
         s.Click(s.Menu.menuPanel, "Settings Button");
@@ -91,7 +91,7 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData("More Games Button", StoreLinks.DefaultMoreGames)]
     [InlineData("Rate Us Button", StoreLinks.DefaultRateUs)]
-    public void Store_buttons_open_their_pages_through_the_platform(string button, string url)
+    public void StoreButtonsOpenTheirPagesThroughThePlatform(string button, string url)
     {
         using var s = MenuSession.Named();
         s.Click(s.Menu.menuPanel, button);

@@ -14,7 +14,7 @@ public sealed class MenuKeyRouteTests
     }
 
     [Fact]
-    public void One_held_Enter_in_the_name_field_confirms_the_name_and_nothing_more()
+    public void OneHeldEnterInTheNameFieldConfirmsTheNameAndNothingMore()
     {
         using var s = MenuSession.Open();
         s.Name.namePanel.GetComponentInChildren<TextField>()!.Insert("Kay");
@@ -34,7 +34,7 @@ public sealed class MenuKeyRouteTests
     }
 
     [Fact]
-    public void Each_panel_opens_with_the_focus_on_its_main_action()
+    public void EachPanelOpensWithTheFocusOnItsMainAction()
     {
         using var s = MenuSession.Named(p => p.UnlockedLevel = 4);
         s.Harness.RunFrames(1);
@@ -55,7 +55,7 @@ public sealed class MenuKeyRouteTests
     }
 
     [Fact]
-    public void The_quit_dialog_opens_on_NO_and_Escape_cancels_it_back_onto_QUIT()
+    public void TheQuitDialogOpensOnNOAndEscapeCancelsItBackOntoQUIT()
     {
         using var s = MenuSession.Named();
         s.Harness.RunFrames(1);
@@ -82,7 +82,7 @@ public sealed class MenuKeyRouteTests
     [Theory]
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.JoystickButton1)] // gamepad B
-    public void Escape_backs_out_of_every_panel_one_at_a_time(KeyCode back)
+    public void EscapeBacksOutOfEveryPanelOneAtATime(KeyCode back)
     {
         using var s = MenuSession.Named(p => p.TotalEarning = 50);
         s.GoToShop();
@@ -124,7 +124,7 @@ public sealed class MenuKeyRouteTests
     }
 
     [Fact]
-    public void A_settings_toggle_keeps_the_focus_on_its_row()
+    public void ASettingsToggleKeepsTheFocusOnItsRow()
     {
         using var s = MenuSession.Named();
         s.Click(MenuSession.ButtonIn(s.Menu.menuPanel, "Settings Button"));

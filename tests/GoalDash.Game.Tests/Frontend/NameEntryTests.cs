@@ -10,7 +10,7 @@ public sealed class NameEntryTests
     private static Button Ok(MenuSession s) => s.Name.okButton.GetComponent<Button>()!;
 
     [Fact]
-    public void First_start_opens_on_name_entry_and_OK_works_only_once_a_character_is_typed()
+    public void FirstStartOpensOnNameEntryAndOKWorksOnlyOnceACharacterIsTyped()
     {
         using var s = MenuSession.Open();
         Assert.True(s.Name.namePanel.ActiveInHierarchy);
@@ -38,7 +38,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void A_name_of_blanks_is_stored_as_typed()
+    public void ANameOfBlanksIsStoredAsTyped()
     {
         using var s = MenuSession.Open();
         Field(s).Insert("   ");
@@ -48,7 +48,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void An_emptied_name_stores_nothing_and_the_next_start_asks_again()
+    public void AnEmptiedNameStoresNothingAndTheNextStartAsksAgain()
     {
         using var s = MenuSession.Open();
         Field(s).Insert("Al");
@@ -70,7 +70,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void A_stored_name_opens_the_main_menu_with_it()
+    public void AStoredNameOpensTheMainMenuWithIt()
     {
         using var s = MenuSession.Named();
         Assert.False(s.Name.namePanel.ActiveInHierarchy);
@@ -81,7 +81,7 @@ public sealed class NameEntryTests
     [Theory]
     [InlineData("Ace")]
     [InlineData("")]
-    public void Coming_back_for_the_next_level_opens_level_selection_once(string name)
+    public void ComingBackForTheNextLevelOpensLevelSelectionOnce(string name)
     {
         using var s = MenuSession.Open(p =>
         {
@@ -99,7 +99,7 @@ public sealed class NameEntryTests
     }
 
     [Fact]
-    public void Keyboard_alone_confirms_a_typed_name()
+    public void KeyboardAloneConfirmsATypedName()
     {
         using var s = MenuSession.Open();
         Assert.True(s.Harness.World.Ui.KeyboardNavigation);

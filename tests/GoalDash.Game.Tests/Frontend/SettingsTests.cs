@@ -25,7 +25,7 @@ public sealed class SettingsTests
 
     [Theory]
     [MemberData(nameof(Toggles))]
-    public void A_switch_stores_1_for_off_and_2_for_on_plays_no_click_and_is_restored_on_reload(string key, string onName, string offName)
+    public void ASwitchStores1ForOffAnd2ForOnPlaysNoClickAndIsRestoredOnReload(string key, string onName, string offName)
     {
         using var s = OpenSettings();
         var clicks = s.Clicks;
@@ -53,7 +53,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_controls_pair_always_stores_both_keys_and_the_wheel_wins_a_double_one()
+    public void TheControlsPairAlwaysStoresBothKeysAndTheWheelWinsADoubleOne()
     {
         using var s = OpenSettings();
         var clicks = s.Clicks;
@@ -72,7 +72,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Sound_off_silences_every_click_of_the_menu_until_it_is_switched_on()
+    public void SoundOffSilencesEveryClickOfTheMenuUntilItIsSwitchedOn()
     {
         using var s = OpenSettings();
         Assert.Equal(1, s.Clicks);
@@ -95,7 +95,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Music_plays_by_itself_unless_switched_off_and_comes_back_when_switched_on()
+    public void MusicPlaysByItselfUnlessSwitchedOffAndComesBackWhenSwitchedOn()
     {
         using var s = OpenSettings();
         Assert.True(s.Settings.bgMusic.IsPlaying);
@@ -111,7 +111,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_first_run_changes_nothing_until_a_switch_is_pressed()
+    public void AFirstRunChangesNothingUntilASwitchIsPressed()
     {
         using var s = MenuSession.Open();
         foreach (var key in new[] { ProfileKeys.Sound, ProfileKeys.Music, ProfileKeys.ArrowControls, ProfileKeys.WheelControls, ProfileKeys.Vibration })

@@ -21,7 +21,7 @@ public sealed class StoreLinksTests : IDisposable
     [InlineData("""["https://a.example"]""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
     [InlineData("""{"moreGames": "https://a.ex""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
     [InlineData("""{"rateUs": "https://a.example/\uD800"}""", StoreLinks.DefaultMoreGames, StoreLinks.DefaultRateUs, true)]
-    public void A_links_file_overrides_only_what_it_gives_and_a_broken_one_falls_back(string json, string moreGames, string rateUs, bool logged)
+    public void ALinksFileOverridesOnlyWhatItGivesAndABrokenOneFallsBack(string json, string moreGames, string rateUs, bool logged)
     {
         File.WriteAllText(Path.Combine(folder, StoreLinks.FileName), json, Encoding.UTF8);
         var links = StoreLinks.Load(folder, gameLog);
@@ -33,7 +33,7 @@ public sealed class StoreLinksTests : IDisposable
     [InlineData("a symbolic link to an endless device")]
     [InlineData("a FIFO")]
     [InlineData("a 100 MB file")]
-    public async Task A_special_file_gives_the_built_in_links_with_a_line_and_never_hangs(string what)
+    public async Task ASpecialFileGivesTheBuiltInLinksWithALineAndNeverHangs(string what)
     {
         var path = Path.Combine(folder, StoreLinks.FileName);
         switch (what)
@@ -65,14 +65,14 @@ public sealed class StoreLinksTests : IDisposable
     }
 
     [Fact]
-    public void No_file_gives_the_built_in_links_quietly()
+    public void NoFileGivesTheBuiltInLinksQuietly()
     {
         Assert.Same(StoreLinks.Defaults, StoreLinks.Load(folder, gameLog));
         Assert.Empty(log);
     }
 
     [Fact]
-    public void The_menu_opens_the_links_of_the_file_beside_the_profile_and_refuses_other_schemes()
+    public void TheMenuOpensTheLinksOfTheFileBesideTheProfileAndRefusesOtherSchemes()
     {
         File.WriteAllText(Path.Combine(folder, StoreLinks.FileName), """{"moreGames": "file:///etc/passwd", "rateUs": "https://a.example/app"}""");
         var launcher = new RecordingLauncher();

@@ -9,7 +9,7 @@ public sealed class WholeRoadTests
     private const double MatchLimitSeconds = 120;
 
     [Fact]
-    public void A_first_run_names_the_player_wins_level_1_and_comes_back_to_level_2_with_the_reward()
+    public void AFirstRunNamesThePlayerWinsLevel1AndComesBackToLevel2WithTheReward()
     {
         using var s = MenuSession.Open();
         var world = s.Harness.World;

@@ -13,7 +13,7 @@ public class BallMarkerTests
     [InlineData(12f, 0f, -10f, 1f, 0f)] // behind and to the right: the right edge
     [InlineData(-40f, 0f, 8f, -1f, 0f)] // far off to the left in front: the left edge
     [InlineData(0f, 40f, 10f, 0f, -1f)] // high above: the top edge
-    public void The_marker_sits_on_the_edge_towards_a_ball_out_of_sight(float right, float up, float ahead, float expectX, float expectY)
+    public void TheMarkerSitsOnTheEdgeTowardsABallOutOfSight(float right, float up, float ahead, float expectX, float expectY)
     {
         using var m = new MatchSession();
         m.Start(MatchMode.Career, 1);

@@ -11,7 +11,7 @@ public sealed class DifficultyCurveTests
     private const int Seeds = 12;
 
     [Fact]
-    public void The_first_level_is_easy_for_a_person_the_last_one_hard_and_the_autopilot_wins_both_ends_and_the_middle()
+    public void TheFirstLevelIsEasyForAPersonTheLastOneHardAndTheAutopilotWinsBothEndsAndTheMiddle()
     {
         var requests = new List<MatchRequest>();
         foreach (var level in new[] { 1, 20 })

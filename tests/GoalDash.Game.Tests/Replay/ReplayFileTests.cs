@@ -9,7 +9,7 @@ public sealed class ReplayFileTests
     private static readonly Lazy<AttemptRecording> LevelTwo = new(() => Record(level: 2, seconds: 12.0));
 
     [Fact]
-    public void A_saved_attempt_reads_back_and_still_replays_to_its_hash_in_a_few_kilobytes()
+    public void ASavedAttemptReadsBackAndStillReplaysToItsHashInAFewKilobytes()
     {
         var recording = LevelTwo.Value;
         var bytes = ReplayFile.Encode(recording);
@@ -37,7 +37,7 @@ public sealed class ReplayFileTests
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_refused_with_a_message_saying_what_is_wrong(string damage, string message)
+    public void ADamagedFileIsRefusedWithAMessageSayingWhatIsWrong(string damage, string message)
     {
         var good = ReplayFile.Encode(LevelTwo.Value);
         var bad = damage switch

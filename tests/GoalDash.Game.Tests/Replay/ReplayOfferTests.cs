@@ -10,7 +10,7 @@ namespace GoalDash.Game.Tests.Replay;
 public sealed class ReplayOfferTests
 {
     [Fact]
-    public void Replay_is_offered_in_the_goals_slow_motion_and_on_the_results_and_pressing_it_keeps_the_attempt_exact()
+    public void ReplayIsOfferedInTheGoalsSlowMotionAndOnTheResultsAndPressingItKeepsTheAttemptExact()
     {
         using var harness = new GameHarness(seed: 5);
         GameApp.EnableAutopilot(harness.World);

@@ -23,7 +23,7 @@ public sealed class ReplaySimulationTests
 
     [Theory]
     [MemberData(nameof(Attempts))]
-    public void A_recorded_attempt_replays_to_the_same_hash_and_outcome(MatchMode mode, int level, double seconds, string ads, bool videoMissile)
+    public void ARecordedAttemptReplaysToTheSameHashAndOutcome(MatchMode mode, int level, double seconds, string ads, bool videoMissile)
     {
         using var harness = new GameHarness(seed: 11);
         var settings = ads switch

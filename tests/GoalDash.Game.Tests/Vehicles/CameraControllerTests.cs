@@ -7,7 +7,7 @@ namespace GoalDash.Game.Tests.Vehicles;
 public sealed class CameraControllerTests
 {
     [Fact]
-    public void The_chase_camera_settles_behind_and_above_a_driving_car_looking_at_it()
+    public void TheChaseCameraSettlesBehindAndAboveADrivingCarLookingAtIt()
     {
         CameraController rig = null!;
         using var track = new VehicleTrack(addScenery: world =>
@@ -36,7 +36,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void The_ball_camera_swings_round_behind_the_ball_s_travel()
+    public void TheBallCameraSwingsRoundBehindTheBallSTravel()
     {
         CameraController rig = null!;
         Rigidbody ball = null!;
@@ -61,7 +61,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void The_camera_never_goes_below_the_ground()
+    public void TheCameraNeverGoesBelowTheGround()
     {
         using var world = new World();
         var host = new HeadlessHost(world);
@@ -84,7 +84,7 @@ public sealed class CameraControllerTests
     }
 
     [Fact]
-    public void Following_does_not_depend_on_the_frame_rate()
+    public void FollowingDoesNotDependOnTheFrameRate()
     {
         static Vector3 Follow(float frameSeconds)
         {

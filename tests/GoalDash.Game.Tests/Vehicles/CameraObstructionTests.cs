@@ -11,7 +11,7 @@ public sealed class CameraObstructionTests
     [InlineData(false, false)] // a solid wall
     [InlineData(true, false)] // a kinematic van
     [InlineData(false, true)] // a free ball: looked past
-    public void Something_between_the_car_and_the_camera_brings_the_camera_in_front_of_it(bool kinematicBody, bool freeBall)
+    public void SomethingBetweenTheCarAndTheCameraBringsTheCameraInFrontOfIt(bool kinematicBody, bool freeBall)
     {
         CameraController rig = null!;
         using var track = new VehicleTrack(addScenery: world =>

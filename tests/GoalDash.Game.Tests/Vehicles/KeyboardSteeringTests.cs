@@ -6,7 +6,7 @@ namespace GoalDash.Game.Tests.Vehicles;
 public sealed class KeyboardSteeringTests
 {
     [Fact]
-    public void A_tap_of_Right_turns_the_car_a_little_and_a_hold_turns_it_far()
+    public void ATapOfRightTurnsTheCarALittleAndAHoldTurnsItFar()
     {
         var tap = HeadingAfterRight(seconds: 0.1f);
         var hold = HeadingAfterRight(seconds: 0.6f);

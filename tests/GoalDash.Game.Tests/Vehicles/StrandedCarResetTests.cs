@@ -19,7 +19,7 @@ public sealed class StrandedCarResetTests
     }
 
     [Fact]
-    public void A_car_on_its_roof_is_put_back_upright_at_its_start_after_two_seconds()
+    public void ACarOnItsRoofIsPutBackUprightAtItsStartAfterTwoSeconds()
     {
         using var track = Track();
         track.Drive(1f);
@@ -41,7 +41,7 @@ public sealed class StrandedCarResetTests
     }
 
     [Fact]
-    public void A_car_perched_on_a_frame_is_reset_but_one_parked_on_the_ground_is_not()
+    public void ACarPerchedOnAFrameIsResetButOneParkedOnTheGroundIsNot()
     {
         using var track = Track(world =>
         {

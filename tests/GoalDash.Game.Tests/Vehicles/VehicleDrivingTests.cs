@@ -5,7 +5,7 @@ namespace GoalDash.Game.Tests.Vehicles;
 public sealed class VehicleDrivingTests
 {
     [Fact]
-    public void Full_throttle_reaches_play_speed_in_a_few_seconds_along_the_nose()
+    public void FullThrottleReachesPlaySpeedInAFewSecondsAlongTheNose()
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -24,7 +24,7 @@ public sealed class VehicleDrivingTests
     }
 
     [Fact]
-    public void Backward_from_standstill_reverses_with_a_negative_speed()
+    public void BackwardFromStandstillReversesWithANegativeSpeed()
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -38,7 +38,7 @@ public sealed class VehicleDrivingTests
     }
 
     [Fact]
-    public void Backward_while_moving_brakes_to_a_stop_first_then_reverses()
+    public void BackwardWhileMovingBrakesToAStopFirstThenReverses()
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -67,7 +67,7 @@ public sealed class VehicleDrivingTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void Steering_turns_the_car_towards_its_side(float horizontal)
+    public void SteeringTurnsTheCarTowardsItsSide(float horizontal)
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -92,7 +92,7 @@ public sealed class VehicleDrivingTests
     }
 
     [Fact]
-    public void A_stopped_car_does_not_turn_on_the_spot()
+    public void AStoppedCarDoesNotTurnOnTheSpot()
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -104,7 +104,7 @@ public sealed class VehicleDrivingTests
     }
 
     [Fact]
-    public void Same_input_gives_the_same_pose_bit_for_bit()
+    public void SameInputGivesTheSamePoseBitForBit()
     {
         static (Vector3, Quaternion, Vector3) Run()
         {

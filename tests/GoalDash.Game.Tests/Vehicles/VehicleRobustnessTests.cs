@@ -8,7 +8,7 @@ public sealed class VehicleRobustnessTests
     private const float WallZ = 60f;
 
     [Fact]
-    public void Driving_into_a_wall_at_top_speed_leaves_the_car_on_its_wheels()
+    public void DrivingIntoAWallAtTopSpeedLeavesTheCarOnItsWheels()
     {
         using var track = new VehicleTrack(addScenery: world =>
         {
@@ -43,7 +43,7 @@ public sealed class VehicleRobustnessTests
     }
 
     [Fact]
-    public void A_hard_side_hit_by_a_heavy_ball_does_not_flip_the_car()
+    public void AHardSideHitByAHeavyBallDoesNotFlipTheCar()
     {
         Rigidbody ball = null!;
         using var track = new VehicleTrack(addScenery: world =>
@@ -68,7 +68,7 @@ public sealed class VehicleRobustnessTests
     }
 
     [Fact]
-    public void The_reset_key_puts_a_tipped_moving_car_back_upright_at_its_start()
+    public void TheResetKeyPutsATippedMovingCarBackUprightAtItsStart()
     {
         using var track = new VehicleTrack();
         track.Settle();
@@ -94,7 +94,7 @@ public sealed class VehicleRobustnessTests
     }
 
     [Fact]
-    public void The_reset_key_does_nothing_while_the_input_is_disabled()
+    public void TheResetKeyDoesNothingWhileTheInputIsDisabled()
     {
         using var track = new VehicleTrack();
         track.Settle();
