@@ -12,6 +12,11 @@ public static class Program
             return Render.RenderBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "panels")
+        {
+            return Render.PanelShowBenchmark.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "feedback-audio")
         {
             return Render.FeedbackAudioCheck.Run(args[1..]);

@@ -69,6 +69,11 @@ internal sealed class LabelTextureCache : IDisposable
     /// <summary>Unloads textures no label has drawn for a while.</summary>
     public void EvictIdle(long frame) => cache.EvictIdle(frame);
 
+    public int Count => cache.Count;
+
+    /// <summary>Textures rendered so far.</summary>
+    public int Rendered => cache.Rendered;
+
     public void Dispose() => cache.Dispose();
 
     private static float OutlineOffset(float size) => MathF.Max(1f, size / 18f);

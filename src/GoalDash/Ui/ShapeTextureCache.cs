@@ -37,5 +37,10 @@ internal sealed class ShapeTextureCache : IDisposable
 
     public void EvictIdle(long frame) => cache.EvictIdle(frame);
 
+    public int Count => cache.Count;
+
+    /// <summary>Textures rendered so far.</summary>
+    public int Rendered => cache.Rendered;
+
     public void Dispose() => cache.Dispose();
 }

@@ -16,6 +16,9 @@ internal sealed class ShelfPacker
 
     public int Size { get; }
 
+    /// <summary>Height taken by the shelves opened so far.</summary>
+    public int UsedHeight => nextShelfY;
+
     /// <summary>A place for a piece on a shelf near its height, or on a new shelf; false when there is no room.</summary>
     public bool TryPlace(int width, int height, out int x, out int y)
     {

@@ -108,6 +108,9 @@ internal sealed class UiAtlas : IDisposable
 
     public Texture2D Texture => atlas.Texture;
 
+    /// <summary>Share of the atlas's height its shelves take, 0 to 1.</summary>
+    public float Filled => packer.UsedHeight / (float)Size;
+
     public void Dispose()
     {
         if (loaded)

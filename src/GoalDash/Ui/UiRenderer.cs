@@ -10,7 +10,7 @@ namespace GoalDash.Desktop.Ui;
 /// Draws the UI model over the 3D view: rounded panels with borders, buttons in their states, images by texture,
 /// labels that shrink to fit (each drawn from a texture of its text) and the text field's caret.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed partial class UiRenderer : IDisposable
 {
     /// <summary>Caret blink period, seconds of real time.</summary>
     public const double CaretBlinkSeconds = 1.0;
@@ -68,16 +68,17 @@ internal sealed class UiRenderer : IDisposable
             var image = obj.GetComponent<Image>();
             if (image != null && image.Enabled)
             {
-                DrawImage(image, button != null && button.Enabled ? button : null, box, scale);
+                DrawImage(image, button != null && button.Enabled ? button : null, box, scale, warmOnly: false);
             }
 
             var label = obj.GetComponent<Label>();
             if (label != null && label.Enabled)
             {
-                DrawLabel(label, box, scale, world.Time.UnscaledTime, FieldOf(label));
+                DrawLabel(label, box, scale, world.Time.UnscaledTime, FieldOf(label), warmOnly: false);
             }
         }
 
+        WarmHidden(world);
         if (frame % 60 == 0)
         {
             labels.EvictIdle(frame);
@@ -103,7 +104,7 @@ internal sealed class UiRenderer : IDisposable
         atlas.Dispose();
     }
 
-    private void DrawImage(Image image, Button? button, Rectangle box, float scale)
+    private void DrawImage(Image image, Button? button, Rectangle box, float scale, bool warmOnly)
     {
         var colour = image.Color;
         if (button != null)
@@ -113,6 +114,11 @@ internal sealed class UiRenderer : IDisposable
 
         if (!string.IsNullOrEmpty(image.Texture))
         {
+            if (warmOnly)
+            {
+                return;
+            }
+
             var texture = assets.GetTexture(image.Texture).Texture;
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, SceneRenderer.ToRay(colour));
@@ -146,6 +152,11 @@ internal sealed class UiRenderer : IDisposable
         var topLeft = new Vector2(MathF.Round(box.X), MathF.Round(box.Y));
         if (image.Shape == ImageShape.Rectangle && flags == ShapeLookFlags.None)
         {
+            if (warmOnly)
+            {
+                return;
+            }
+
             // A plain rectangle is one quad already.
             ShapePainter.Paint(look, topLeft);
             return;
@@ -158,6 +169,11 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var cached = Cached(tracker, look);
+        if (warmOnly)
+        {
+            return;
+        }
+
         if (cached != null)
         {
             cached.Draw(topLeft);
@@ -179,7 +195,7 @@ internal sealed class UiRenderer : IDisposable
         return tracker.Touch(frame);
     }
 
-    private unsafe void DrawLabel(Label label, Rectangle box, float scale, double realTime, TextField? field)
+    private unsafe void DrawLabel(Label label, Rectangle box, float scale, double realTime, TextField? field, bool warmOnly)
     {
         if (!texts.TryGetValue(label, out var text))
         {
@@ -237,6 +253,11 @@ internal sealed class UiRenderer : IDisposable
         {
             var key = new LabelKey(shown, fitted, SceneRenderer.ToRay(colour), (byte)(200 * Math.Clamp(colour.A, 0f, 1f)), label.Bold, label.Outline);
             var cached = Cached(text, key, font, measured);
+            if (warmOnly)
+            {
+                return;
+            }
+
             if (cached != null)
             {
                 cached.Draw(position);
@@ -247,7 +268,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        if (field != null && field.IsFocused && (realTime % CaretBlinkSeconds) < CaretBlinkSeconds / 2)
+        if (!warmOnly && field != null && field.IsFocused && (realTime % CaretBlinkSeconds) < CaretBlinkSeconds / 2)
         {
             var caretX = position.X + (showPlaceholder ? 0f : CaretOffset(font, value, field.Caret, fitted));
             var top = box.Y + ((box.Height - fitted) / 2f);

@@ -23,6 +23,11 @@ internal sealed class UiTextureCache<TKey> : IDisposable
 
     public int MaxEntries { get; }
 
+    public int Count => entries.Count;
+
+    /// <summary>Pieces rendered so far (every miss that was drawn into the atlas).</summary>
+    public int Rendered { get; private set; }
+
     /// <summary>The kept piece for this look, if it is still in the atlas.</summary>
     public UiTexture? Find(in TKey key)
     {
@@ -61,6 +66,7 @@ internal sealed class UiTextureCache<TKey> : IDisposable
         if (texture != null)
         {
             entries[key] = texture;
+            Rendered++;
         }
 
         return texture;
