@@ -37,14 +37,16 @@ public static class ControlsHelpBuilder
     /// <summary>A card listing the match's bindings, for the pause panel.</summary>
     public static GameObject BuildMatchList(UiBuilder ui, GameObject parent, Vector2 anchor, Vector2 offset)
     {
-        var card = ui.Panel("Controls Card", parent, anchor, new Vector2(320f, 520f), offset);
+        // As tall as its rows, so an action added to the table never runs past the card's edge.
+        const float firstRow = 68f, rowStep = 45f, bottomMargin = 12f;
+        var card = ui.Panel("Controls Card", parent, anchor, new Vector2(320f, firstRow + (MatchActions.Length * rowStep) + bottomMargin), offset);
         var list = card.AddComponent<ControlsList>();
         ui.Label("Controls Title", card, "CONTROLS", Anchors.TopCentre, new Vector2(300f, 40f), new Vector2(0f, 28f), UiTheme.SmallSize, UiTheme.Gold);
         var keys = new Label[MatchActions.Length];
         var pads = new Label[MatchActions.Length];
         for (var i = 0; i < MatchActions.Length; i++)
         {
-            var y = 68f + (i * 45f);
+            var y = firstRow + (i * rowStep);
             ui.Label(MatchActions[i] + " Name", card, ActionInfo.Title(MatchActions[i]), Anchors.TopLeft, new Vector2(125f, 40f), new Vector2(10f + 62f, y + 10f), UiTheme.SmallSize * 0.55f, UiTheme.TextDim, TextAlign.Left);
             keys[i] = ui.Label(MatchActions[i] + " Keys", card, "", Anchors.TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y), UiTheme.SmallSize * 0.62f, UiTheme.Text, TextAlign.Left);
             pads[i] = ui.Label(MatchActions[i] + " Pad", card, "", Anchors.TopLeft, new Vector2(175f, 22f), new Vector2(138f + 88f, y + 20f), UiTheme.SmallSize * 0.58f, UiTheme.Gold, TextAlign.Left);
