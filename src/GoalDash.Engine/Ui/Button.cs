@@ -33,6 +33,12 @@ public sealed class Button : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>
+    /// Keyboard and gamepad focus land here only when the player moves it here, never on their own: for a button
+    /// that leaves the game (an outside link), so a confirm press meant for something else cannot take it.
+    /// </summary>
+    public bool FocusOnlyWhenChosen { get; set; }
+
     /// <summary>Keyboard or gamepad focus is on this button.</summary>
     public bool IsFocused { get; internal set; }
 

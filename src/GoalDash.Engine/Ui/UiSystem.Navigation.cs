@@ -50,7 +50,7 @@ public sealed partial class UiSystem
         if (focused == null || !IsNavigable(focused))
         {
             // A toggle that swapped itself for its twin keeps the focus where it was; otherwise start at the top.
-            SetFocused((focused != null ? NearestNavigable(lastFocusedCentre) : null) ?? FirstNavigable());
+            SetFocused((focused != null ? NearestNavigable(lastFocusedCentre) : null) ?? FirstNavigable(chosen: false));
         }
 
         if (focused != null)
@@ -58,12 +58,19 @@ public sealed partial class UiSystem
             lastFocusedCentre = Resolve(focused.GameObject.GetComponent<UiRect>()!).Center;
         }
 
+        var input = world.Input;
         if (focused == null)
         {
+            // Only buttons that wait to be chosen are shown: the first move lands on one of them, and does no more.
+            if (Pressed(input, KeyCode.Tab) || Pressed(input, KeyCode.UpArrow) || Pressed(input, KeyCode.DownArrow)
+                || Pressed(input, KeyCode.LeftArrow) || Pressed(input, KeyCode.RightArrow))
+            {
+                SetFocused(FirstNavigable(chosen: true));
+            }
+
             return;
         }
 
-        var input = world.Input;
         // While a name is being typed, Space is a letter and Left/Right move the caret.
         var typing = HasFocusedTextField();
         if (Pressed(input, KeyCode.Tab))
@@ -134,12 +141,13 @@ public sealed partial class UiSystem
         return best;
     }
 
-    private Button? FirstNavigable()
+    /// <summary>The first navigable button in drawing order; unless <paramref name="chosen"/>, one that waits to be chosen is passed over.</summary>
+    private Button? FirstNavigable(bool chosen)
     {
         foreach (var rect in drawOrder)
         {
             var button = rect.GameObject.GetComponent<Button>();
-            if (button != null && IsNavigable(button))
+            if (button != null && (chosen || !button.FocusOnlyWhenChosen) && IsNavigable(button))
             {
                 return button;
             }

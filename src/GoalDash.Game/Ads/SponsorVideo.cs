@@ -11,7 +11,8 @@ namespace GoalDash.Game.Ads;
 /// The short sponsor video both local services show: a full-screen overlay above everything in the window with a
 /// few seconds of footage (drawn by the desktop into <see cref="FootageName"/>), captions, a countdown to the reward,
 /// a skip button that appears after a moment and ends it without reward, and a "LEARN MORE" link. The match
-/// under it is held while it shows. Counts real time, since game time stands still meanwhile.
+/// under it is held while it shows. Counts real time, since game time stands still meanwhile, and only while the
+/// window has the focus.
 /// </summary>
 public sealed class SponsorVideo : Component
 {
@@ -100,6 +101,8 @@ public sealed class SponsorVideo : Component
         video.caption = ui.Label(CaptionName, canvas, Captions[0], new Vector2(0.5f, 1f), new Vector2(900f, 44f), new Vector2(-60f, -60f), UiTheme.BodySize, UiTheme.Text);
         video.skip = ui.Button(SkipButtonName, canvas, "SKIP", new Vector2(1f, 0f), new Vector2(150f, 56f), new Vector2(-95f, 36f), video.Skip, ButtonStyle.Primary, UiTheme.SmallSize);
         video.LearnMoreButton = ui.Button(LearnMoreButtonName, canvas, "LEARN MORE", new Vector2(1f, 1f), new Vector2(220f, 56f), new Vector2(-130f, -60f), video.LearnMore, ButtonStyle.Accent, UiTheme.SmallSize);
+        // The link leaves the game: a confirm press lands on it only once the player has moved the focus there.
+        video.LearnMoreButton.FocusOnlyWhenChosen = true;
         canvas.SetActive(false);
 
         var toastCanvas = ui.Canvas(ToastName, OverlaySortOrder + 1, parent);
@@ -182,7 +185,11 @@ public sealed class SponsorVideo : Component
             return;
         }
 
-        Elapsed += dt;
+        // While the window is away (input off) the footage is not being watched: the reward waits for the player.
+        if (World.Input.Enabled)
+        {
+            Elapsed += dt;
+        }
 
         // Esc (gamepad Start) or Backspace work the skip button once it shows; the match's own keys are held.
         if (skip.GameObject.ActiveSelf && (World.Input.GetKeyDownWhileHeld(KeyCode.Escape) || World.Input.GetKeyDownWhileHeld(KeyCode.Backspace)))

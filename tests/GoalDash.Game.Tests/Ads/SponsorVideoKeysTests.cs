@@ -12,7 +12,7 @@ public class SponsorVideoKeysTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void LearnMoreAndSkipAreReachedByKeysOrPadAndConfirmOnSkipStillSkips(bool pad)
+    public void LearnMoreIsReachedOnlyByMovingToItAndConfirmOnSkipStillSkips(bool pad)
     {
         using var m = new AdsMatch(AdsMatch.Quick with { LearnMoreUrl = "javascript:alert(1)" });
         var device = new FakeDevice(m.Harness.Host);
@@ -21,7 +21,11 @@ public class SponsorVideoKeysTests
         Assert.True(m.Video.IsShowing);
         device.RunFrames(2);
 
-        // Before SKIP shows, the link is the one thing to focus; confirming it leaves for the sponsor's page.
+        // Before SKIP shows, the link is the one button, and a confirm press does not take it: the player must move there first.
+        Assert.Null(m.World.Ui.FocusedButton);
+        Press(device, pad, KeyCode.Return, PadInput.A);
+        Assert.DoesNotContain(LeftLine, m.AdLines());
+        Press(device, pad, KeyCode.DownArrow, PadInput.DpadDown);
         Assert.Equal(m.Video.LearnMoreButton, m.World.Ui.FocusedButton);
         Press(device, pad, KeyCode.Return, PadInput.A);
         Assert.Single(m.AdLines(), LeftLine);

@@ -26,7 +26,7 @@ public class WindowFocusHoldTests
     }
 
     [Fact]
-    public void TheMenusAreNotHeldAndTheSponsorVideosOwnHoldIsNeverLetGoByRefocusing()
+    public void TheMenusAreNotHeldAndTheSponsorVideoWaitsForThePlayerWhileTheWindowIsAway()
     {
         using (var menu = MenuSession.Named())
         {
@@ -46,13 +46,17 @@ public class WindowFocusHoldTests
         Assert.True(m.Video.IsShowing);
         Assert.True(m.World.Time.Held);
 
-        // The video ends while the window is away: the match stays held until the window is back.
-        Frames(m.Harness, focus, focused: false, 10);
-        Assert.True(m.RunUntilVideoEnds());
+        // Away from the window, far longer than the video: it is not watched, so it waits, and so does the match.
+        var watched = m.Video.Elapsed;
         var time = m.World.Time.Time;
-        Frames(m.Harness, focus, focused: false, 30);
+        Frames(m.Harness, focus, focused: false, (int)(m.Video.Length * 60f * 3f));
+        Assert.True(m.Video.IsShowing);
+        Assert.Equal(watched, m.Video.Elapsed);
         Assert.Equal(time, m.World.Time.Time);
-        Frames(m.Harness, focus, focused: true, 30);
+
+        // Back at the window it plays its remaining seconds, and the match goes on after it.
+        Frames(m.Harness, focus, focused: true, (int)((m.Video.Length - watched) * 60f) + 30);
+        Assert.False(m.Video.IsShowing);
         Assert.False(m.World.Time.Held);
         Assert.True(m.World.Time.Time > time);
     }
