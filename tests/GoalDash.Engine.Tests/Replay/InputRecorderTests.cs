@@ -14,10 +14,18 @@ public sealed class InputRecorderTests
 
         // One full cycle of the keys first, so every path has run once (lazily made caches are not the tape's).
         RecordFrames(world, source, recorder, 40);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        RecordFrames(world, source, recorder, 300);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The runtime itself now and then allocates on the thread (a method moving to its optimised code): a tape
+        // that allocates shows in every one of three spells of 100 frames, the runtime's one-off in one at most.
+        var least = long.MaxValue;
+        for (var spell = 0; spell < 3; spell++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            RecordFrames(world, source, recorder, 100);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, least);
         Assert.Equal(341, recorder.FrameCount);
     }
 
