@@ -61,6 +61,31 @@ public class WindowFocusHoldTests
         Assert.True(m.World.Time.Time > time);
     }
 
+    [Fact]
+    public void TheMatchSoundsPauseWhileTheWindowIsAwayAndGoOnWhenItIsBack()
+    {
+        using var m = new MatchSession();
+        m.Start(MatchMode.Career, 1, store: h =>
+        {
+            h.Profile.Sound = 2;
+            h.Profile.Music = 2;
+        });
+        var hold = new WindowFocusHold();
+        Frames(m.Harness, hold, focused: true, 30);
+        var music = m.World.FindObjectOfType<MusicDucker>()!.music;
+        var sources = new List<AudioSource>();
+        m.World.FindObjectsOfType(sources);
+        var playing = sources.FindAll(s => s.IsPlaying && !s.IsPaused);
+        Assert.Contains(music, playing);
+        Assert.Contains(playing, s => s != music && s.Loop);
+
+        Frames(m.Harness, hold, focused: false, 30);
+        Assert.All(playing, s => Assert.Equal(s != music, s.IsPaused));
+
+        Frames(m.Harness, hold, focused: true, 2);
+        Assert.All(playing, s => Assert.True(s.IsPlaying && !s.IsPaused, s.GameObject.Name));
+    }
+
     /// <summary>Drives at the ball for a while, leaves the window for some frames, then drives on; the car's and ball's state at the end.</summary>
     private static (Vector3 Car, Vector3 Velocity, Vector3 Ball, double Time, double FixedTime) Drive(int unfocusedFrames, out (object Before, object After, float TimeScale, bool Held) away)
     {
