@@ -12,6 +12,14 @@ public sealed class World : IDisposable
     private readonly List<GameObject> objects = new(256);
     private readonly List<Component> components = new(1024);
     private readonly List<Component> pendingStarts = new(256);
+
+    // The components that have each per-frame callback, in creation order: a pass visits only these, not the
+    // whole scene (most components have none, and at small steps the fixed pass runs ten times a frame).
+    private readonly List<Component> updaters = new(256);
+    private readonly List<Component> fixedUpdaters = new(64);
+    private readonly List<Component> lateUpdaters = new(64);
+    private readonly List<Camera> cameras = new(4);
+    private readonly List<UiRect> uiRects = new(256);
     private readonly List<Component> pendingAwake = new(256);
     private readonly List<GameObject> destroyQueue = new(16);
     private readonly List<Component> componentDestroyQueue = new(8);
@@ -86,6 +94,12 @@ public sealed class World : IDisposable
     internal List<Component> AllComponents => components;
 
     internal List<GameObject> AllObjects => objects;
+
+    /// <summary>Live cameras in creation order, including those of inactive objects.</summary>
+    internal List<Camera> AllCameras => cameras;
+
+    /// <summary>Live UI rectangles in creation order, including those of inactive objects.</summary>
+    internal List<UiRect> AllUiRects => uiRects;
 
     public int ObjectCount => objects.Count;
 
@@ -376,7 +390,7 @@ public sealed class World : IDisposable
         }
 
         component.CreationIndex = ++creationCounter;
-        components.Add(component);
+        Register(component);
         sceneVersion++;
         if (buildDepth > 0)
         {
@@ -393,7 +407,7 @@ public sealed class World : IDisposable
         component.Callbacks = CallbackTable.For(component.GetType());
         component.GameObject.components.Add(component);
         component.CreationIndex = ++creationCounter;
-        components.Add(component);
+        Register(component);
         sceneVersion++;
         pendingAwake.Add(component);
     }
@@ -507,8 +521,41 @@ public sealed class World : IDisposable
         {
             componentsRemoved = false;
             components.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            cameras.RemoveAll(static c => c.IsDestroyed);
+            uiRects.RemoveAll(static c => c.IsDestroyed);
             pendingStarts.RemoveAll(static c => c.IsDestroyed);
             objects.RemoveAll(static o => !o.IsAlive);
+        }
+    }
+
+    private void Register(Component component)
+    {
+        components.Add(component);
+        if ((component.Callbacks & CallbackMask.Update) != 0)
+        {
+            updaters.Add(component);
+        }
+
+        if ((component.Callbacks & CallbackMask.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(component);
+        }
+
+        if ((component.Callbacks & CallbackMask.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(component);
+        }
+
+        if (component is Camera camera)
+        {
+            cameras.Add(camera);
+        }
+        else if (component is UiRect rect)
+        {
+            uiRects.Add(rect);
         }
     }
 
@@ -685,11 +732,17 @@ public sealed class World : IDisposable
     private void RunPass(CallbackMask pass)
     {
         // Components created during the pass wait for the next one: Start must come first.
-        var count = components.Count;
+        var list = pass switch
+        {
+            CallbackMask.Update => updaters,
+            CallbackMask.FixedUpdate => fixedUpdaters,
+            _ => lateUpdaters,
+        };
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if ((c.Callbacks & pass) == 0 || !c.Started || c.IsDestroyed || !c.Enabled || c.GameObject.IsDestroyPending || !c.GameObject.ActiveInHierarchy)
+            var c = list[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || c.GameObject.IsDestroyPending || !c.GameObject.ActiveInHierarchy)
             {
                 continue;
             }

@@ -140,9 +140,9 @@ public sealed partial class UiSystem
         drawOrderFrame = world.Time.FrameCount;
         drawOrder.Clear();
         roots.Clear();
-        foreach (var c in world.AllComponents)
+        foreach (var rect in world.AllUiRects)
         {
-            if (c is UiRect rect && !rect.IsDestroyed && rect.Enabled && IsUiRoot(rect))
+            if (!rect.IsDestroyed && rect.Enabled && IsUiRoot(rect))
             {
                 roots.Add(rect);
             }
