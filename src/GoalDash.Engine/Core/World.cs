@@ -26,6 +26,8 @@ public sealed class World : IDisposable
     private int buildDepth;
     private int creationCounter;
     private long sceneVersion;
+    private long structureVersion;
+    private readonly Dictionary<string, (long Version, GameObject? Found)> foundByTag = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, (long Version, object? Found)> firstFound = new();
     private bool componentsRemoved;
 
@@ -113,6 +115,7 @@ public sealed class World : IDisposable
     {
         var isTemplate = parent?.IsTemplate ?? false;
         var obj = new GameObject(this, name, isTemplate) { CreationIndex = ++creationCounter };
+        structureVersion++;
         if (!isTemplate)
         {
             objects.Add(obj);
@@ -187,6 +190,7 @@ public sealed class World : IDisposable
 
         MarkPending(target);
         sceneVersion++;
+        structureVersion++;
         destroyQueue.Add(target);
     }
 
@@ -215,6 +219,15 @@ public sealed class World : IDisposable
     /// destroyed, an object destroyed, shown or hidden), so a caller can keep a found component until then.
     /// </summary>
     public long SceneVersion => sceneVersion;
+
+    /// <summary>
+    /// Changes with <see cref="SceneVersion"/> and also whenever an object is created, re-parented, shown or hidden
+    /// without callbacks, re-tagged, a component enabled or disabled, or a UI root's sort order set: everything that
+    /// can change a tag search or the UI's drawing order.
+    /// </summary>
+    internal long StructureVersion => structureVersion;
+
+    internal void OnStructureChanged() => structureVersion++;
 
     /// <summary>First active, enabled-or-not component of type T in creation order, or null.</summary>
     public T? FindObjectOfType<T>()
@@ -256,15 +269,24 @@ public sealed class World : IDisposable
     /// <summary>First active object with the tag in creation order, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        // Kept until the structure changes: a component may look for a tag that is absent every frame.
+        if (foundByTag.TryGetValue(tag, out var known) && known.Version == structureVersion)
+        {
+            return known.Found;
+        }
+
+        GameObject? result = null;
         foreach (var o in objects)
         {
             if (o.IsAlive && !o.IsDestroyPending && o.CompareTag(tag) && o.ActiveInHierarchy)
             {
-                return o;
+                result = o;
+                break;
             }
         }
 
-        return null;
+        foundByTag[tag] = (structureVersion, result);
+        return result;
     }
 
     public void FindGameObjectsWithTag(string tag, List<GameObject> results)
@@ -392,6 +414,7 @@ public sealed class World : IDisposable
         component.CreationIndex = ++creationCounter;
         Register(component);
         sceneVersion++;
+        structureVersion++;
         if (buildDepth > 0)
         {
             pendingAwake.Add(component);
@@ -409,12 +432,14 @@ public sealed class World : IDisposable
         component.CreationIndex = ++creationCounter;
         Register(component);
         sceneVersion++;
+        structureVersion++;
         pendingAwake.Add(component);
     }
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool isActive)
     {
         sceneVersion++;
+        structureVersion++;
         if (buildDepth > 0 || obj.IsTemplate)
         {
             return;
@@ -425,6 +450,7 @@ public sealed class World : IDisposable
 
     internal void OnComponentEnabledChanged(Component component, bool enabled)
     {
+        structureVersion++;
         if (buildDepth > 0 || component.IsDestroyed || !component.Awoken || component.GameObject.IsTemplate || !component.GameObject.ActiveInHierarchy)
         {
             return;
@@ -562,6 +588,7 @@ public sealed class World : IDisposable
     private static void MarkPending(GameObject obj)
     {
         obj.IsDestroyPending = true;
+        obj.World.OnStructureChanged();
         foreach (var child in obj.Transform.children)
         {
             MarkPending(child.GameObject);
@@ -595,9 +622,11 @@ public sealed class World : IDisposable
 
             c.IsDestroyed = true;
             sceneVersion++;
+        structureVersion++;
         }
 
         obj.IsAlive = false;
+        structureVersion++;
         obj.IsDestroyPending = false;
         componentsRemoved = true;
     }
@@ -622,6 +651,7 @@ public sealed class World : IDisposable
 
         c.IsDestroyed = true;
         sceneVersion++;
+        structureVersion++;
         c.GameObject.components.Remove(c);
         componentsRemoved = true;
     }

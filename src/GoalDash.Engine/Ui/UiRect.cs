@@ -8,6 +8,8 @@ namespace GoalDash.Engine;
 /// </summary>
 public sealed class UiRect : Component
 {
+    private int sortOrder;
+
     public Vector2 AnchorMin { get; set; }
 
     public Vector2 AnchorMax { get; set; } = Vector2.One;
@@ -17,7 +19,15 @@ public sealed class UiRect : Component
     public Vector2 OffsetMax { get; set; }
 
     /// <summary>Drawing order among UI roots: higher draws later, on top. Children draw after their parents.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            GameObject?.World.OnStructureChanged();
+        }
+    }
 
     /// <summary>On a root: its whole layout stays within the window, so a UI scale above 1 leaves it at the fitted size.</summary>
     public bool KeepWithinWindow { get; set; }

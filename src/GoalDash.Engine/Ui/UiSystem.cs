@@ -15,7 +15,7 @@ public sealed partial class UiSystem
     private readonly List<UiRect> drawOrder = new(256);
     private readonly List<UiRect> roots = new(64);
     private readonly InputSource onScreen;
-    private long drawOrderFrame = -1;
+    private long drawOrderVersion = -1;
     private float userScale = 1f;
 
     internal UiSystem(World world)
@@ -95,11 +95,7 @@ public sealed partial class UiSystem
     {
         get
         {
-            if (drawOrderFrame != world.Time.FrameCount)
-            {
-                RebuildDrawOrder();
-            }
-
+            RebuildDrawOrder();
             return drawOrder;
         }
     }
@@ -137,7 +133,14 @@ public sealed partial class UiSystem
 
     private void RebuildDrawOrder()
     {
-        drawOrderFrame = world.Time.FrameCount;
+        // The order changes only with the scene's structure (rectangles added, removed, enabled, shown, hidden,
+        // re-parented or re-sorted); hover checks ask for it every frame.
+        if (drawOrderVersion == world.StructureVersion)
+        {
+            return;
+        }
+
+        drawOrderVersion = world.StructureVersion;
         drawOrder.Clear();
         roots.Clear();
         foreach (var rect in world.AllUiRects)
