@@ -31,6 +31,11 @@ public sealed class World : IDisposable
     private readonly Dictionary<Type, (long Version, object? Found)> firstFound = new();
     private bool componentsRemoved;
 
+    // The structure and queue length at the last look at the pending starts that found none to start: until either
+    // changes, none can have become ready (enabling, showing and destroying all change the structure).
+    private long idleStartsVersion = -1;
+    private int idleStartsCount = -1;
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -727,7 +732,7 @@ public sealed class World : IDisposable
 
     private void RunPendingStarts()
     {
-        if (pendingStarts.Count == 0)
+        if (pendingStarts.Count == 0 || (idleStartsVersion == structureVersion && idleStartsCount == pendingStarts.Count))
         {
             return;
         }
@@ -756,6 +761,11 @@ public sealed class World : IDisposable
         if (any)
         {
             pendingStarts.RemoveAll(static c => c.Started || c.IsDestroyed);
+        }
+        else
+        {
+            idleStartsVersion = structureVersion;
+            idleStartsCount = pendingStarts.Count;
         }
     }
 

@@ -54,9 +54,9 @@ public sealed partial class UiSystem
         }
 
         var root = rect;
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
+        while (root.ParentRect is { } above)
         {
-            root = t.GameObject.GetComponent<UiRect>() ?? root;
+            root = above;
         }
 
         return root.KeepWithinWindow ? FitScale : Scale;
@@ -71,16 +71,8 @@ public sealed partial class UiSystem
     /// <summary>The rectangle of a UI object in window pixels.</summary>
     public ScreenRect Resolve(UiRect rect)
     {
-        ScreenRect parent = new(0, 0, ScreenWidth, ScreenHeight);
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-        {
-            var parentRect = t.GameObject.GetComponent<UiRect>();
-            if (parentRect != null)
-            {
-                parent = Resolve(parentRect);
-                break;
-            }
-        }
+        var parentRect = rect.ParentRect;
+        var parent = parentRect != null ? Resolve(parentRect) : new ScreenRect(0, 0, ScreenWidth, ScreenHeight);
 
         var s = ScaleOf(rect);
         var x0 = parent.X + (rect.AnchorMin.X * parent.Width) + (rect.OffsetMin.X * s);
@@ -106,14 +98,14 @@ public sealed partial class UiSystem
     /// </summary>
     private static bool TakesPointer(UiRect rect)
     {
-        var button = rect.GameObject.GetComponent<Button>();
+        var button = rect.OwnButton;
         if (button != null && button.Enabled)
         {
             return true;
         }
 
         // A disabled image is not drawn, so it hides nothing from the pointer either.
-        var image = rect.GameObject.GetComponent<Image>();
+        var image = rect.OwnImage;
         return image != null && image.Enabled && image.BlocksPointer;
     }
 
@@ -161,18 +153,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private static bool IsUiRoot(UiRect rect)
-    {
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<UiRect>() != null)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool IsUiRoot(UiRect rect) => rect.ParentRect == null;
 
     private void Collect(GameObject obj)
     {
