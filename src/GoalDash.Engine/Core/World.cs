@@ -627,7 +627,7 @@ public sealed class World : IDisposable
 
             c.IsDestroyed = true;
             sceneVersion++;
-        structureVersion++;
+            structureVersion++;
         }
 
         obj.IsAlive = false;
