@@ -6,7 +6,8 @@ namespace GoalDash.Bench.Headless;
 
 /// <summary>
 /// Prints the batch result of a fixed set of matches (every career level, the bonus level and timer matches, both
-/// drivers), one line each with its pose hash: two builds that simulate the same print the same lines.
+/// drivers), one line each with its pose hash: two builds that simulate the same print the same lines. Arguments: seeds
+/// per level and driver (2), threads (0 = every core).
 /// </summary>
 public static class MatchResultDump
 {
@@ -14,18 +15,6 @@ public static class MatchResultDump
     {
         var seeds = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 2;
         var parallelism = args.Length > 1 && int.TryParse(args[1], CultureInfo.InvariantCulture, out var p) ? p : 0;
-        if (args.Length > 2 && args[2] == "timer-human-2")
-        {
-            // One match played again and again in one process: its lines must all be equal.
-            var one = new MatchRequest(MatchMode.Timer, 1, MatchDriver.HumanLike, 2, 200.0);
-            foreach (var result in MatchBatch.Play(Enumerable.Repeat(one, seeds).ToList(), parallelism))
-            {
-                Console.WriteLine(result.StateHash.ToString(CultureInfo.InvariantCulture));
-            }
-
-            return 0;
-        }
-
         var requests = new List<MatchRequest>();
         for (ulong seed = 1; seed <= (ulong)seeds; seed++)
         {
