@@ -21,8 +21,16 @@ public static class HeadlessMatchBenchmark
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
-        Report("timer match, 20000 frames", repeats, () => RunMatch(MatchMode.Timer, 1, 20_000));
-        Report("career level 1, 6000 frames", repeats, () => RunMatch(MatchMode.Career, 1, 6_000));
+        var only = args.Length > 1 ? args[1] : "";
+        if (only != "career")
+        {
+            Report("timer match, 20000 frames", repeats, () => RunMatch(MatchMode.Timer, 1, 20_000));
+        }
+
+        if (only != "timer")
+        {
+            Report("career level 1, 6000 frames", repeats, () => RunMatch(MatchMode.Career, 1, 6_000));
+        }
         return 0;
     }
 
@@ -47,7 +55,7 @@ public static class HeadlessMatchBenchmark
         frameMicros.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}: by the thread's CPU time {cpuSpeeds[0]:0}x / {cpuSpeeds[cpuSpeeds.Count / 2]:0}x / {cpuSpeeds[^1]:0}x real time"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{title}: {speeds[0]:0}x / {speeds[speeds.Count / 2]:0}x / {speeds[^1]:0}x real time (min / median / max of {repeats}), median frame {frameMicros[frameMicros.Count / 2]:0.0} us, {bytes:0.0} bytes allocated a frame after the first 600, {LastSceneChangesPerFrame:0.00} scene changes a frame"));
+            $"{title}: {speeds[0]:0}x / {speeds[speeds.Count / 2]:0}x / {speeds[^1]:0}x real time (min / median / max of {repeats}), median frame {frameMicros[frameMicros.Count / 2]:0.0} us, {bytes:0.0} bytes allocated and {LastSceneChangesPerFrame:0.000} scene changes a frame after the first 600"));
     }
 
     private static (double RealSeconds, double WallSeconds, double CpuSeconds, double BytesPerFrame) RunMatch(MatchMode mode, int level, int frames)
@@ -65,10 +73,11 @@ public static class HeadlessMatchBenchmark
             var watch = Stopwatch.StartNew();
             var cpuStart = ThreadClock.Seconds();
             host.RunFrames(600);
+            var versionBefore = world.SceneVersion;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(frames - 600);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            LastSceneChangesPerFrame = world.SceneVersion / (double)frames;
+            LastSceneChangesPerFrame = (world.SceneVersion - versionBefore) / (double)(frames - 600);
             var wall = watch.Elapsed.TotalSeconds;
             var cpu = ThreadClock.Seconds() - cpuStart;
             return (frames * (double)FrameSeconds, wall, cpu, allocated / (double)(frames - 600));

@@ -8,6 +8,7 @@ public sealed class GameObject
 {
     internal readonly List<Component> components = new(4);
     private bool activeSelf = true;
+    private string tag = "";
 
     internal GameObject(World world, string name, bool isTemplate)
     {
@@ -22,7 +23,15 @@ public sealed class GameObject
     public string Name { get; set; }
 
     /// <summary>Tag used to identify contacts and lookups ("Player", "Ball", ...). Empty means untagged.</summary>
-    public string Tag { get; set; } = "";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            World.OnStructureChanged();
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -75,6 +84,7 @@ public sealed class GameObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.OnStructureChanged();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -82,7 +92,11 @@ public sealed class GameObject
         }
     }
 
-    internal void SetActiveSilently(bool value) => activeSelf = value;
+    internal void SetActiveSilently(bool value)
+    {
+        activeSelf = value;
+        World.OnStructureChanged();
+    }
 
     public T AddComponent<T>()
         where T : Component, new()

@@ -138,6 +138,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.World.OnStructureChanged();
         if (keepWorldPose)
         {
             Position = worldPos;
@@ -158,6 +159,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.World.OnStructureChanged();
         Touch();
     }
 

@@ -12,14 +12,29 @@ public sealed class World : IDisposable
     private readonly List<GameObject> objects = new(256);
     private readonly List<Component> components = new(1024);
     private readonly List<Component> pendingStarts = new(256);
+
+    // The components that have each per-frame callback, in creation order: a pass visits only these, not the
+    // whole scene (most components have none, and at small steps the fixed pass runs ten times a frame).
+    private readonly List<Component> updaters = new(256);
+    private readonly List<Component> fixedUpdaters = new(64);
+    private readonly List<Component> lateUpdaters = new(64);
+    private readonly List<Camera> cameras = new(4);
+    private readonly List<UiRect> uiRects = new(256);
     private readonly List<Component> pendingAwake = new(256);
     private readonly List<GameObject> destroyQueue = new(16);
     private readonly List<Component> componentDestroyQueue = new(8);
     private int buildDepth;
     private int creationCounter;
     private long sceneVersion;
+    private long structureVersion;
+    private readonly Dictionary<string, (long Version, GameObject? Found)> foundByTag = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, (long Version, object? Found)> firstFound = new();
     private bool componentsRemoved;
+
+    // The structure and queue length at the last look at the pending starts that found none to start: until either
+    // changes, none can have become ready (enabling, showing and destroying all change the structure).
+    private long idleStartsVersion = -1;
+    private int idleStartsCount = -1;
 
     public World(WorldOptions? options = null)
     {
@@ -87,6 +102,12 @@ public sealed class World : IDisposable
 
     internal List<GameObject> AllObjects => objects;
 
+    /// <summary>Live cameras in creation order, including those of inactive objects.</summary>
+    internal List<Camera> AllCameras => cameras;
+
+    /// <summary>Live UI rectangles in creation order, including those of inactive objects.</summary>
+    internal List<UiRect> AllUiRects => uiRects;
+
     public int ObjectCount => objects.Count;
 
     /// <summary>Scheduled calls waiting to come due.</summary>
@@ -99,6 +120,7 @@ public sealed class World : IDisposable
     {
         var isTemplate = parent?.IsTemplate ?? false;
         var obj = new GameObject(this, name, isTemplate) { CreationIndex = ++creationCounter };
+        structureVersion++;
         if (!isTemplate)
         {
             objects.Add(obj);
@@ -173,6 +195,7 @@ public sealed class World : IDisposable
 
         MarkPending(target);
         sceneVersion++;
+        structureVersion++;
         destroyQueue.Add(target);
     }
 
@@ -201,6 +224,15 @@ public sealed class World : IDisposable
     /// destroyed, an object destroyed, shown or hidden), so a caller can keep a found component until then.
     /// </summary>
     public long SceneVersion => sceneVersion;
+
+    /// <summary>
+    /// Changes with <see cref="SceneVersion"/> and also whenever an object is created, re-parented, shown or hidden
+    /// without callbacks, re-tagged, a component enabled or disabled, or a UI root's sort order set: everything that
+    /// can change a tag search or the UI's drawing order.
+    /// </summary>
+    internal long StructureVersion => structureVersion;
+
+    internal void OnStructureChanged() => structureVersion++;
 
     /// <summary>First active, enabled-or-not component of type T in creation order, or null.</summary>
     public T? FindObjectOfType<T>()
@@ -242,15 +274,24 @@ public sealed class World : IDisposable
     /// <summary>First active object with the tag in creation order, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        // Kept until the structure changes: a component may look for a tag that is absent every frame.
+        if (foundByTag.TryGetValue(tag, out var known) && known.Version == structureVersion)
+        {
+            return known.Found;
+        }
+
+        GameObject? result = null;
         foreach (var o in objects)
         {
             if (o.IsAlive && !o.IsDestroyPending && o.CompareTag(tag) && o.ActiveInHierarchy)
             {
-                return o;
+                result = o;
+                break;
             }
         }
 
-        return null;
+        foundByTag[tag] = (structureVersion, result);
+        return result;
     }
 
     public void FindGameObjectsWithTag(string tag, List<GameObject> results)
@@ -376,8 +417,9 @@ public sealed class World : IDisposable
         }
 
         component.CreationIndex = ++creationCounter;
-        components.Add(component);
+        Register(component);
         sceneVersion++;
+        structureVersion++;
         if (buildDepth > 0)
         {
             pendingAwake.Add(component);
@@ -393,14 +435,16 @@ public sealed class World : IDisposable
         component.Callbacks = CallbackTable.For(component.GetType());
         component.GameObject.components.Add(component);
         component.CreationIndex = ++creationCounter;
-        components.Add(component);
+        Register(component);
         sceneVersion++;
+        structureVersion++;
         pendingAwake.Add(component);
     }
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool isActive)
     {
         sceneVersion++;
+        structureVersion++;
         if (buildDepth > 0 || obj.IsTemplate)
         {
             return;
@@ -411,6 +455,7 @@ public sealed class World : IDisposable
 
     internal void OnComponentEnabledChanged(Component component, bool enabled)
     {
+        structureVersion++;
         if (buildDepth > 0 || component.IsDestroyed || !component.Awoken || component.GameObject.IsTemplate || !component.GameObject.ActiveInHierarchy)
         {
             return;
@@ -507,14 +552,48 @@ public sealed class World : IDisposable
         {
             componentsRemoved = false;
             components.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+            cameras.RemoveAll(static c => c.IsDestroyed);
+            uiRects.RemoveAll(static c => c.IsDestroyed);
             pendingStarts.RemoveAll(static c => c.IsDestroyed);
             objects.RemoveAll(static o => !o.IsAlive);
+        }
+    }
+
+    private void Register(Component component)
+    {
+        components.Add(component);
+        if ((component.Callbacks & CallbackMask.Update) != 0)
+        {
+            updaters.Add(component);
+        }
+
+        if ((component.Callbacks & CallbackMask.FixedUpdate) != 0)
+        {
+            fixedUpdaters.Add(component);
+        }
+
+        if ((component.Callbacks & CallbackMask.LateUpdate) != 0)
+        {
+            lateUpdaters.Add(component);
+        }
+
+        if (component is Camera camera)
+        {
+            cameras.Add(camera);
+        }
+        else if (component is UiRect rect)
+        {
+            uiRects.Add(rect);
         }
     }
 
     private static void MarkPending(GameObject obj)
     {
         obj.IsDestroyPending = true;
+        obj.World.OnStructureChanged();
         foreach (var child in obj.Transform.children)
         {
             MarkPending(child.GameObject);
@@ -548,9 +627,11 @@ public sealed class World : IDisposable
 
             c.IsDestroyed = true;
             sceneVersion++;
+            structureVersion++;
         }
 
         obj.IsAlive = false;
+        structureVersion++;
         obj.IsDestroyPending = false;
         componentsRemoved = true;
     }
@@ -575,6 +656,7 @@ public sealed class World : IDisposable
 
         c.IsDestroyed = true;
         sceneVersion++;
+        structureVersion++;
         c.GameObject.components.Remove(c);
         componentsRemoved = true;
     }
@@ -650,7 +732,7 @@ public sealed class World : IDisposable
 
     private void RunPendingStarts()
     {
-        if (pendingStarts.Count == 0)
+        if (pendingStarts.Count == 0 || (idleStartsVersion == structureVersion && idleStartsCount == pendingStarts.Count))
         {
             return;
         }
@@ -680,16 +762,27 @@ public sealed class World : IDisposable
         {
             pendingStarts.RemoveAll(static c => c.Started || c.IsDestroyed);
         }
+        else
+        {
+            idleStartsVersion = structureVersion;
+            idleStartsCount = pendingStarts.Count;
+        }
     }
 
     private void RunPass(CallbackMask pass)
     {
         // Components created during the pass wait for the next one: Start must come first.
-        var count = components.Count;
+        var list = pass switch
+        {
+            CallbackMask.Update => updaters,
+            CallbackMask.FixedUpdate => fixedUpdaters,
+            _ => lateUpdaters,
+        };
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if ((c.Callbacks & pass) == 0 || !c.Started || c.IsDestroyed || !c.Enabled || c.GameObject.IsDestroyPending || !c.GameObject.ActiveInHierarchy)
+            var c = list[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || c.GameObject.IsDestroyPending || !c.GameObject.ActiveInHierarchy)
             {
                 continue;
             }

@@ -129,7 +129,12 @@ public sealed class PhysicsWorld2D : IDisposable
             FollowTransform(b);
         }
 
-        aether.Step(dt);
+        // An empty 2D world (every match) has nothing to solve; its step would still cost its fixed overhead.
+        if (aether.BodyList.Count > 0)
+        {
+            aether.Step(dt);
+        }
+
         foreach (var b in bodies)
         {
             var t = b.Transform;

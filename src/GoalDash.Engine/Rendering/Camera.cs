@@ -29,9 +29,9 @@ public sealed class Camera : Component
     public static Camera? Main(World world)
     {
         Camera? best = null;
-        foreach (var c in world.AllComponents)
+        foreach (var cam in world.AllCameras)
         {
-            if (c is Camera cam && cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth))
+            if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth))
             {
                 best = cam;
             }

@@ -14,7 +14,9 @@ internal sealed class Scheduler
     // Tolerance for delays given as floats, so 0.3f after 0.3 s of 1/60 s frames is due on time.
     private const double DueTolerance = 1e-6;
     private readonly World world;
-    private readonly ScheduledCallHeap heap = new(256);
+    // Room for the backlog of slow motion, where each bobbing coin queues its turn in every frame of a leg: growing
+    // the heap in play would allocate mid-match.
+    private readonly ScheduledCallHeap heap = new(2048);
     private readonly List<ScheduledCall> heldForNextFrame = new(16);
     private long sequence;
     private bool backlogReported;

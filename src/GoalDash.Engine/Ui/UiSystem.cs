@@ -15,7 +15,7 @@ public sealed partial class UiSystem
     private readonly List<UiRect> drawOrder = new(256);
     private readonly List<UiRect> roots = new(64);
     private readonly InputSource onScreen;
-    private long drawOrderFrame = -1;
+    private long drawOrderVersion = -1;
     private float userScale = 1f;
 
     internal UiSystem(World world)
@@ -54,9 +54,9 @@ public sealed partial class UiSystem
         }
 
         var root = rect;
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
+        while (root.ParentRect is { } above)
         {
-            root = t.GameObject.GetComponent<UiRect>() ?? root;
+            root = above;
         }
 
         return root.KeepWithinWindow ? FitScale : Scale;
@@ -71,16 +71,8 @@ public sealed partial class UiSystem
     /// <summary>The rectangle of a UI object in window pixels.</summary>
     public ScreenRect Resolve(UiRect rect)
     {
-        ScreenRect parent = new(0, 0, ScreenWidth, ScreenHeight);
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-        {
-            var parentRect = t.GameObject.GetComponent<UiRect>();
-            if (parentRect != null)
-            {
-                parent = Resolve(parentRect);
-                break;
-            }
-        }
+        var parentRect = rect.ParentRect;
+        var parent = parentRect != null ? Resolve(parentRect) : new ScreenRect(0, 0, ScreenWidth, ScreenHeight);
 
         var s = ScaleOf(rect);
         var x0 = parent.X + (rect.AnchorMin.X * parent.Width) + (rect.OffsetMin.X * s);
@@ -95,11 +87,7 @@ public sealed partial class UiSystem
     {
         get
         {
-            if (drawOrderFrame != world.Time.FrameCount)
-            {
-                RebuildDrawOrder();
-            }
-
+            RebuildDrawOrder();
             return drawOrder;
         }
     }
@@ -110,14 +98,14 @@ public sealed partial class UiSystem
     /// </summary>
     private static bool TakesPointer(UiRect rect)
     {
-        var button = rect.GameObject.GetComponent<Button>();
+        var button = rect.OwnButton;
         if (button != null && button.Enabled)
         {
             return true;
         }
 
         // A disabled image is not drawn, so it hides nothing from the pointer either.
-        var image = rect.GameObject.GetComponent<Image>();
+        var image = rect.OwnImage;
         return image != null && image.Enabled && image.BlocksPointer;
     }
 
@@ -137,12 +125,19 @@ public sealed partial class UiSystem
 
     private void RebuildDrawOrder()
     {
-        drawOrderFrame = world.Time.FrameCount;
+        // The order changes only with the scene's structure (rectangles added, removed, enabled, shown, hidden,
+        // re-parented or re-sorted); hover checks ask for it every frame.
+        if (drawOrderVersion == world.StructureVersion)
+        {
+            return;
+        }
+
+        drawOrderVersion = world.StructureVersion;
         drawOrder.Clear();
         roots.Clear();
-        foreach (var c in world.AllComponents)
+        foreach (var rect in world.AllUiRects)
         {
-            if (c is UiRect rect && !rect.IsDestroyed && rect.Enabled && IsUiRoot(rect))
+            if (!rect.IsDestroyed && rect.Enabled && IsUiRoot(rect))
             {
                 roots.Add(rect);
             }
@@ -158,18 +153,7 @@ public sealed partial class UiSystem
         }
     }
 
-    private static bool IsUiRoot(UiRect rect)
-    {
-        for (var t = rect.Transform.Parent; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<UiRect>() != null)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    private static bool IsUiRoot(UiRect rect) => rect.ParentRect == null;
 
     private void Collect(GameObject obj)
     {

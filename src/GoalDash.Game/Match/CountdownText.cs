@@ -13,7 +13,10 @@ public static class CountdownText
     private static readonly string[] Negative = BuildParts(negative: true);
 
     // After the parts, which it is made from.
-    private static readonly string[] JoinedTexts = BuildJoined();
+    private static readonly string[] JoinedTexts = BuildJoined(negative: false);
+
+    // A countdown that runs on past zero while a goal is in flight reads below zero.
+    private static readonly string[] NegativeJoinedTexts = BuildJoined(negative: true);
 
     public static string Part(int value)
     {
@@ -43,6 +46,11 @@ public static class CountdownText
             return JoinedTexts[wholeSeconds];
         }
 
+        if (wholeSeconds is < 0 and > -JoinedCached)
+        {
+            return NegativeJoinedTexts[-wholeSeconds];
+        }
+
         var (minutes, seconds) = Parts(wholeSeconds);
         return minutes + ":" + seconds;
     }
@@ -54,12 +62,13 @@ public static class CountdownText
         return minutes + ":" + seconds;
     }
 
-    private static string[] BuildJoined()
+    private static string[] BuildJoined(bool negative)
     {
         var texts = new string[JoinedCached];
         for (var i = 0; i < JoinedCached; i++)
         {
-            texts[i] = Positive[i / 60] + ":" + Positive[i % 60];
+            var (minutes, seconds) = Parts(negative ? -i : i);
+            texts[i] = minutes + ":" + seconds;
         }
 
         return texts;

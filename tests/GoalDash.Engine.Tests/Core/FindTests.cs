@@ -47,6 +47,59 @@ public sealed class FindTests : IDisposable
         Assert.Null(rig.World.FindWithTag("Goal"));
     }
 
+    [Theory]
+    [InlineData("tagged later", "late")]
+    [InlineData("tag taken off", "second")]
+    [InlineData("hidden", "second")]
+    [InlineData("moved under a hidden stand", "second")]
+    [InlineData("stand shown", "hidden")]
+    [InlineData("destroyed", "second")]
+    [InlineData("every ball gone", null)]
+    public void FindByTagFollowsEachChangeAfterAnEarlierSearch(string change, string? expected)
+    {
+        var stand = rig.World.CreateObject("stand");
+        stand.SetActive(false);
+        var hidden = rig.World.CreateObject("hidden", stand);
+        hidden.Tag = "Ball";
+        var first = rig.World.CreateObject("first");
+        first.Tag = "Ball";
+        var second = rig.World.CreateObject("second");
+        second.Tag = "Ball";
+        var late = rig.World.CreateObject("late");
+        Assert.Same(first, rig.World.FindWithTag("Ball"));
+        Assert.Null(rig.World.FindWithTag("Goal"));
+
+        switch (change)
+        {
+            case "tagged later":
+                late.Tag = "Goal";
+                break;
+            case "tag taken off":
+                first.Tag = "";
+                break;
+            case "hidden":
+                first.SetActive(false);
+                break;
+            case "moved under a hidden stand":
+                first.Transform.SetParent(stand.Transform);
+                break;
+            case "stand shown":
+                stand.SetActive(true);
+                break;
+            case "destroyed":
+                rig.World.Destroy(first);
+                break;
+            case "every ball gone":
+                rig.World.Destroy(first);
+                rig.World.Destroy(second);
+                rig.Host.RunFrame();
+                break;
+        }
+
+        var tag = change == "tagged later" ? "Goal" : "Ball";
+        Assert.Equal(expected, rig.World.FindWithTag(tag)?.Name);
+    }
+
     [Fact]
     public void ActiveInHierarchyNeedsEveryAncestorActive()
     {

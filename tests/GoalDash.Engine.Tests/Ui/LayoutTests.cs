@@ -51,6 +51,58 @@ public sealed class LayoutTests : IDisposable
         Assert.Same(b, rig.World.Ui.HitTest(back.CenterOf(a)));
     }
 
+    [Theory]
+    [InlineData("image disabled", "canvas,a,canvas,b")]
+    [InlineData("image enabled again", "canvas,a,c,canvas,b")]
+    [InlineData("button hidden", "canvas,c,canvas,b")]
+    [InlineData("button moved to the front", "canvas,c,canvas,b,a")]
+    [InlineData("back raised above the front", "canvas,b,canvas,a,c")]
+    [InlineData("button added", "canvas,a,c,canvas,b,d")]
+    [InlineData("button's rectangle removed", "canvas,c,canvas,b")]
+    public void DrawOrderFollowsEachChangeAtOnceAfterAnEarlierRead(string change, string expected)
+    {
+        var front = new UiScene(rig, sortOrder: 10);
+        var back = new UiScene(rig);
+        var a = back.Button("a", new Vector2(0.2f, 0.2f));
+        var c = back.Button("c", new Vector2(0.6f, 0.2f));
+        front.Button("b", new Vector2(0.2f, 0.8f));
+        rig.Host.RunFrame();
+        Assert.Equal("canvas,a,c,canvas,b", Names());
+
+        switch (change)
+        {
+            case "image disabled":
+                c.GameObject.GetComponent<UiRect>()!.Enabled = false;
+                break;
+            case "image enabled again":
+                c.GameObject.GetComponent<UiRect>()!.Enabled = false;
+                Assert.Equal("canvas,a,canvas,b", Names());
+                c.GameObject.GetComponent<UiRect>()!.Enabled = true;
+                break;
+            case "button hidden":
+                a.GameObject.SetActive(false);
+                break;
+            case "button moved to the front":
+                a.Transform.SetParent(front.Canvas.Transform);
+                break;
+            case "back raised above the front":
+                back.Canvas.GetComponent<UiRect>()!.SortOrder = 20;
+                break;
+            case "button added":
+                front.Button("d", new Vector2(0.8f, 0.8f));
+                break;
+            case "button's rectangle removed":
+                rig.World.Destroy(a.GameObject.GetComponent<UiRect>()!);
+                rig.Host.RunFrame();
+                break;
+        }
+
+        // Read within the same frame, the way a click handler that opened a panel sees the new layout.
+        Assert.Equal(expected, Names());
+    }
+
+    private string Names() => string.Join(",", rig.World.Ui.DrawOrder.Select(r => r.GameObject.Name));
+
     private static void AssertRect(ScreenRect expected, ScreenRect actual)
     {
         Assert.True(

@@ -18,6 +18,17 @@ public class CountdownTests
     public void LabelTruncatesTowardZeroAndKeepsTheSign(float seconds, string text) => Assert.Equal(text, CountdownText.Format(seconds));
 
     [Fact]
+    public void TheLabelsMadeOnceReadAsTheLabelsMadeEachTime()
+    {
+        for (var whole = -700; whole <= 700; whole++)
+        {
+            Assert.Equal(CountdownText.Format(whole), CountdownText.Joined(whole));
+        }
+
+        Assert.Same(CountdownText.Joined(-5), CountdownText.Joined(-5));
+    }
+
+    [Fact]
     public void CountdownWaitsForTheFirstTouchThenTimesOutIntoAFailedLevel()
     {
         using var m = new MatchSession();

@@ -5,27 +5,39 @@ namespace GoalDash.Game.Tests.Match;
 /// <summary>
 /// A frame of steady play allocates nothing, so a long match never pauses for the collector. Frames in which
 /// something is created or destroyed (a new ball, an explosion) or two bodies begin to touch (each side is told in a
-/// new collision record) may allocate, and so may the rare first run of a code path (the runtime loading a type);
-/// anything that allocates every frame, or every second, fails.
+/// new collision record) may allocate, and so may the rare first run of a code path (the runtime loading a type) and
+/// the first second of a new attempt (its components' first calls); anything that allocates every frame, or every
+/// second, fails. The career levels run their goals' slow motion at the small physics step.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
-    [Fact]
-    public void AFrameOfATimerMatchUnderTheAutopilotAllocatesNothing()
+    [Theory]
+    [InlineData(MatchMode.Timer, 1)]
+    [InlineData(MatchMode.Career, 1)]
+    [InlineData(MatchMode.Career, 7)]
+    public void AFrameOfAMatchUnderTheAutopilotAllocatesNothing(MatchMode mode, int level)
     {
-        using var match = AutopilotMatch.Start(MatchMode.Timer);
+        using var match = AutopilotMatch.Start(mode, level);
 
         // Past the set-up and the first approach, so every list has grown to its size.
         match.Harness.RunFrames(300);
         var allocating = new List<string>();
+        var loads = match.World.Scenes.LoadCount;
+        var settledAt = 0;
         for (var i = 0; i < 600; i++)
         {
+            if (match.World.Scenes.LoadCount != loads)
+            {
+                loads = match.World.Scenes.LoadCount;
+                settledAt = i + 60;
+            }
+
             var version = match.World.SceneVersion;
             var contacts = match.World.Physics.CollisionsBegun;
             var before = GC.GetAllocatedBytesForCurrentThread();
             match.Harness.RunFrames(1);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (match.World.SceneVersion != version || match.World.Physics.CollisionsBegun != contacts)
+            if (i < settledAt || match.World.SceneVersion != version || match.World.Physics.CollisionsBegun != contacts)
             {
                 continue;
             }
