@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GoalDash.Game;
+using GoalDash.Game.Autopilot;
 using GoalDash.Game.Batch;
 
 namespace GoalDash.Difficulty;
@@ -12,6 +13,9 @@ public static class Program
 {
     // Real seconds allowed per goal of a level, and for a timer match.
     private const double SecondsPerGoal = 30.0;
+
+    // Real seconds allowed for a bonus match: lining up a bold shot and waiting for the van comes before the countdown.
+    private const double BonusSeconds = 60.0;
     private const double TimerSeconds = 200.0;
 
     public static int Main(string[] args)
@@ -35,7 +39,8 @@ public static class Program
                     requests.Add(new MatchRequest(MatchMode.Career, level, driver, options.FirstSeed + (ulong)s, SecondsPerGoal * GoalDash.Game.Match.MatchLevelTable.GoalsNeeded(level)));
                     if (options.Bonus)
                     {
-                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, SecondsPerGoal));
+                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, BonusSeconds));
+                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, BonusSeconds, BonusStyle: BonusRunStyle.Bold));
                     }
                 }
             }

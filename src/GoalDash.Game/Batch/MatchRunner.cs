@@ -95,11 +95,11 @@ public static class MatchRunner
     {
         if (request.Driver == MatchDriver.Autopilot)
         {
-            GameApp.EnableAutopilot(world);
+            GameApp.EnableAutopilot(world).bonusRunStyle = request.BonusStyle;
         }
         else
         {
-            GameApp.EnableHumanLikeDriver(world, request.Seed);
+            GameApp.EnableHumanLikeDriver(world, request.Seed).bonusRunStyle = request.BonusStyle;
         }
     }
 
