@@ -46,20 +46,38 @@ public static class Program
             }
         }
 
+        var timer = new List<(MatchRequest Request, TimerSpawnTracker Tracker)>();
         if (options.Timer)
         {
             foreach (var driver in new[] { MatchDriver.HumanLike, MatchDriver.Autopilot })
             {
                 for (var s = 0; s < options.Seeds; s++)
                 {
-                    requests.Add(new MatchRequest(MatchMode.Timer, 1, driver, options.FirstSeed + (ulong)s, TimerSeconds));
+                    var request = new MatchRequest(MatchMode.Timer, 1, driver, options.FirstSeed + (ulong)s, TimerSeconds);
+                    timer.Add((request, new TimerSpawnTracker(request.FrameSeconds)));
                 }
             }
         }
 
-        var results = MatchBatch.Play(requests, options.Parallelism);
+        var results = MatchBatch.Play(requests, options.Parallelism).ToList();
+
+        // Timer matches are watched frame by frame, for where each ball came and how long it took.
+        var timerResults = new MatchResult[timer.Count];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism == 0 ? Environment.ProcessorCount : options.Parallelism };
+        Parallel.For(0, timer.Count, parallel, i =>
+        {
+            timerResults[i] = MatchRunner.Play(timer[i].Request, timer[i].Tracker.Watch);
+            timer[i].Tracker.Finish();
+        });
+        results.AddRange(timerResults);
+
         var wall = clock.Elapsed.TotalSeconds;
         DifficultyTable.Print(Console.Out, results, options, wall);
+        if (options.Timer)
+        {
+            TimerTable.Print(Console.Out, timerResults.Select((r, i) => (r, timer[i].Tracker)).ToList());
+        }
+
         return 0;
     }
 }

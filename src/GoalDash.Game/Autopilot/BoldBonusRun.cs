@@ -22,11 +22,11 @@ internal sealed class BoldBonusRun
     // Longest hold before the shot goes anyway, game seconds: more than one round trip of a van.
     private const float LongestHold = 7f;
 
-    // How long from letting go of the brake to the ball reaching the van: the car's run at the ball
-    // (accelerating from rest) and the ball's roll, measured on the bonus layouts.
-    private const float RunStartSeconds = 0.5f;
-    private const float RunSecondsPerUnit = 0.08f;
-    private const float BallSecondsPerUnit = 0.09f;
+    // How long from letting go of the brake to the ball passing the van: the car's run at the ball
+    // (accelerating from rest) and the ball's roll, fitted to the autopilot's shots on the bonus layouts.
+    private const float RunStartSeconds = 1f;
+    private const float RunSecondsPerUnit = 0.035f;
+    private const float BallSecondsPerUnit = 0.06f;
 
     // Seconds after the first touch at which the shot counts as gone: from then on the goal's middle is aimed at.
     private const float ShotSeconds = 2f;
@@ -42,10 +42,11 @@ internal sealed class BoldBonusRun
     private bool done;
 
     /// <summary>
-    /// How much of the ball's radius the shot's line overlaps the van's nose, units: enough for a sure
-    /// touch, little enough that the ball is only turned aside. A less exact driver needs more.
+    /// How much of the ball's radius the shot's line overlaps the van's nose, units: enough for a
+    /// touch, little enough that the ball is only turned aside (a deeper touch was measured to turn
+    /// it off the goal). A less exact driver needs more to touch at all.
     /// </summary>
-    public float Overlap { get; set; } = 0.6f;
+    public float Overlap { get; set; } = 0.15f;
 
     /// <summary>True while the shot past a van is being lined up or played.</summary>
     public bool Chasing => target != null && !done;
