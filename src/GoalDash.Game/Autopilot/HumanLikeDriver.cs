@@ -87,6 +87,7 @@ public sealed class HumanLikeDriver : Component
 
     private readonly AutopilotSteering steering = new();
     private readonly BoldBonusRun bold = new();
+    private readonly QuickFinish quick = new();
     private readonly List<CarAI> vans = new(4);
     private readonly ReactionDelayLine hands = new();
     private GameRandom? draws;
@@ -216,6 +217,16 @@ public sealed class HumanLikeDriver : Component
                 Hold(hands.Step(dt, wanted));
                 return;
             }
+        }
+
+        if (match.isTimerMode && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+        {
+            // Ball after ball against the clock: round behind it and through it, as a person plays it.
+            quick.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballRadius, steering.AimPoint(ballPosition, goal), dt);
+            Charging = quick.Charging;
+            wanted = Keys(quick.Horizontal + steerWaver, quick.Vertical + pedalWaver, quick.Boost);
+            Hold(hands.Step(dt, wanted));
+            return;
         }
 
         steering.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal, dt);
