@@ -41,6 +41,7 @@ public sealed class Autopilot : Component
 
     private readonly AutopilotSteering steering = new();
     private readonly BoldBonusRun bold = new();
+    private readonly QuickFinish quick = new();
     private readonly List<CarAI> vans = new(4);
     private InputSource? source;
     private KeyCode heldBoostKey = KeyCode.None;
@@ -129,6 +130,16 @@ public sealed class Autopilot : Component
                 source!.SetAxis(InputSystem.Vertical, car.CurrentSpeed > 0.5f ? -1f : car.CurrentSpeed < -0.5f ? 1f : 0f);
                 source.SetAxis(InputSystem.Horizontal, 0f);
                 HoldBoost(false);
+                return;
+            }
+
+            if (bold.Hurries(match) && !steering.IsGoingIn(ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+            {
+                // The van has turned the ball aside and the clock runs: straight round behind it and through.
+                quick.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballRadius, steering.AimPoint(ball.Transform.Position, goal), Time.UnscaledDeltaTime);
+                source!.SetAxis(InputSystem.Vertical, quick.Vertical);
+                source.SetAxis(InputSystem.Horizontal, quick.Horizontal);
+                HoldBoost(quick.Boost);
                 return;
             }
         }

@@ -40,6 +40,7 @@ internal sealed class BoldBonusRun
     private float held;
     private bool released;
     private bool done;
+    private bool struck;
 
     /// <summary>
     /// How much of the ball's radius the shot's line overlaps the van's nose, units: enough for a
@@ -50,6 +51,9 @@ internal sealed class BoldBonusRun
 
     /// <summary>True while the shot past a van is being lined up or played.</summary>
     public bool Chasing => target != null && !done;
+
+    /// <summary>True once a van has been struck, with the countdown running: the ball has been turned aside and the goal is to be had in a hurry.</summary>
+    public bool Hurries(GameManager match) => struck && match.timeON;
 
     /// <summary>Game seconds from the attempt's start to the shot being let go; negative until then.</summary>
     public float ReleasedAt { get; private set; } = -1f;
@@ -71,6 +75,7 @@ internal sealed class BoldBonusRun
         held = 0f;
         released = false;
         done = false;
+        struck = false;
         ReleasedAt = -1f;
     }
 
@@ -91,7 +96,6 @@ internal sealed class BoldBonusRun
             return GamePlayLayout.GoalCentre;
         }
 
-        var struck = false;
         foreach (var patrol in patrols)
         {
             struck |= patrol.Struck;

@@ -219,7 +219,7 @@ public sealed class HumanLikeDriver : Component
             }
         }
 
-        if (match.isTimerMode && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+        if ((match.isTimerMode || (PlaysBold() && bold.Hurries(match))) && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
         {
             // Ball after ball against the clock: round behind it and through it, as a person plays it.
             quick.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballRadius, steering.AimPoint(ballPosition, goal), dt);
