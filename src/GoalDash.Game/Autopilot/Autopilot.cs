@@ -36,7 +36,7 @@ public sealed class Autopilot : Component
 
     public float farDistance = 30f;
 
-    /// <summary>How bonus levels are played: straight for the goal, or into a van first.</summary>
+    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
     public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
 
     private readonly AutopilotSteering steering = new();
@@ -126,7 +126,7 @@ public sealed class Autopilot : Component
             goal = bold.Aim(match, ball.Transform.Position, ballRadius);
             if (bold.Holds(match, steering.Phase == AutopilotPhase.Strike, car.Transform.Position, ball.Transform.Position, ballRadius, 0f, Time.DeltaTime))
             {
-                // Lined up on the van: stand on the brake until it is time to go.
+                // Lined up for the shot past the van: stand on the brake until it is time to go.
                 source!.SetAxis(InputSystem.Vertical, car.CurrentSpeed > 0.5f ? -1f : car.CurrentSpeed < -0.5f ? 1f : 0f);
                 source.SetAxis(InputSystem.Horizontal, 0f);
                 HoldBoost(false);

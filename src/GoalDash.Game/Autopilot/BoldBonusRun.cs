@@ -55,9 +55,6 @@ internal sealed class BoldBonusRun
     /// <summary>True once a van has been struck, with the countdown running: the ball has been turned aside and the goal is to be had in a hurry.</summary>
     public bool Hurries(GameManager match) => struck && match.timeON;
 
-    /// <summary>Game seconds from the attempt's start to the shot being let go; negative until then.</summary>
-    public float ReleasedAt { get; private set; } = -1f;
-
     /// <summary>A new attempt, whose vans started their patrols <paramref name="sinceStart"/> game seconds ago: the time of this frame, which its <see cref="Tick"/> then counts.</summary>
     public void Begin(IReadOnlyList<CarAI> vans, float sinceStart)
     {
@@ -76,7 +73,6 @@ internal sealed class BoldBonusRun
         released = false;
         done = false;
         struck = false;
-        ReleasedAt = -1f;
     }
 
     /// <summary>Game time goes on for the vans: called in every frame of the attempt, the one of <see cref="Begin"/> included.</summary>
@@ -139,7 +135,6 @@ internal sealed class BoldBonusRun
         if (Vector3.Distance(there, nearEnd) < ReleaseSlack || held > LongestHold)
         {
             released = true;
-            ReleasedAt = clock;
             return false;
         }
 

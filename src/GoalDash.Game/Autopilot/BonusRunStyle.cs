@@ -6,6 +6,6 @@ public enum BonusRunStyle
     /// <summary>Straight for the goal, as in a career attempt: the level's pay and whatever coins lie on the way.</summary>
     Safe,
 
-    /// <summary>First send the ball into an obstacle van, which pays for every strike, then go for the goal with the time left.</summary>
+    /// <summary>A shot at the goal timed and aimed to shave an obstacle van's nose on the way (every strike pays), then the goal with the time left.</summary>
     Bold,
 }

@@ -82,7 +82,7 @@ public sealed class HumanLikeDriver : Component
 
     public float settleMax = 4f;
 
-    /// <summary>How bonus levels are played: straight for the goal, or into a van first.</summary>
+    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
     public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
 
     private readonly AutopilotSteering steering = new();
@@ -212,7 +212,7 @@ public sealed class HumanLikeDriver : Component
             goal = target + new Vector3(aimOffset, 0f, 0f);
             if (bold.Holds(match, Charging || steering.Phase == AutopilotPhase.Strike, car.Transform.Position, ball.Transform.Position, ballRadius, vanLead, Time.DeltaTime))
             {
-                // Lined up on the van: foot on the brake until the driver judges it is time to go.
+                // Lined up for the shot past the van: foot on the brake until the driver judges it is time to go.
                 wanted = car.CurrentSpeed > 0.5f ? DrivingKeys.Down : car.CurrentSpeed < -0.5f ? DrivingKeys.Up : DrivingKeys.None;
                 Hold(hands.Step(dt, wanted));
                 return;

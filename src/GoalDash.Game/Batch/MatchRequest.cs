@@ -9,5 +9,5 @@ namespace GoalDash.Game.Batch;
 /// <param name="Seed">Seed of the world's random source and of the driver's own.</param>
 /// <param name="MaxSeconds">Real seconds after which an unsettled match is given up.</param>
 /// <param name="FrameSeconds">Fixed real time of one frame.</param>
-/// <param name="BonusStyle">How the driver plays a bonus level: straight for the goal, or into a van first.</param>
+/// <param name="BonusStyle">How the driver plays a bonus level: straight for the goal, or past a van's nose first.</param>
 public sealed record MatchRequest(MatchMode Mode, int Level, MatchDriver Driver, ulong Seed, double MaxSeconds = 120.0, float FrameSeconds = 1f / 60f, BonusRunStyle BonusStyle = BonusRunStyle.Safe);
