@@ -1,5 +1,6 @@
 using System.Globalization;
 using GoalDash.Game;
+using GoalDash.Game.Autopilot;
 using GoalDash.Game.Batch;
 
 namespace GoalDash.Difficulty;
@@ -21,14 +22,7 @@ internal static class DifficultyTable
 
         if (options.Bonus)
         {
-            output.WriteLine();
-            output.WriteLine("bonus level | human mean pay   collected | autopilot mean pay");
-            for (var level = options.FirstLevel; level <= options.LastLevel; level++)
-            {
-                var human = Of(results, MatchMode.Bonus, level, MatchDriver.HumanLike);
-                var auto = Of(results, MatchMode.Bonus, level, MatchDriver.Autopilot);
-                output.WriteLine(string.Create(c, $"{level,11} | {Mean(human, r => r.TotalEarning),14:F0} {Mean(human, r => r.Collected),12:F0} | {Mean(auto, r => r.TotalEarning),18:F0}"));
-            }
+            PrintBonus(output, results, options);
         }
 
         if (options.Timer)
@@ -40,6 +34,38 @@ internal static class DifficultyTable
                 output.WriteLine(string.Create(c, $"timer mode, {driver}: goals mean {Mean(timer, r => r.Goals):F1}, least {timer.Min(r => r.Goals)}, most {timer.Max(r => r.Goals)}; first goal median {Median(timer):F1}s"));
             }
         }
+    }
+
+    /// <summary>Per level, the mean pay and win rate of a safe and a bold bonus run of each driver, and what the bold run collected.</summary>
+    private static void PrintBonus(TextWriter output, IReadOnlyList<MatchResult> results, DifficultyOptions options)
+    {
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine();
+        output.WriteLine("bonus: mean pay (balance after the results screen) and win rate; bold runs go for a van first, 'got' is what they collected");
+        output.WriteLine("bonus level | human safe  pay   win | human bold  pay   win   got | autopilot safe  pay   win | autopilot bold  pay   win   got");
+        var sums = new double[4];
+        for (var level = options.FirstLevel; level <= options.LastLevel; level++)
+        {
+            var line = new System.Text.StringBuilder(string.Create(c, $"{level,11} |"));
+            var column = 0;
+            foreach (var driver in new[] { MatchDriver.HumanLike, MatchDriver.Autopilot })
+            {
+                foreach (var style in new[] { BonusRunStyle.Safe, BonusRunStyle.Bold })
+                {
+                    var runs = results.Where(r => r.Request.Mode == MatchMode.Bonus && r.Request.Level == level && r.Request.Driver == driver && r.Request.BonusStyle == style).ToList();
+                    var pay = Mean(runs, r => r.TotalEarning);
+                    sums[column++] += pay;
+                    var width = driver == MatchDriver.HumanLike ? 15 : 19;
+                    line.Append(string.Create(c, $"{pay.ToString("F0", c).PadLeft(width)} {Rate(runs, r => r.Won),5:P0}"));
+                    line.Append(style == BonusRunStyle.Bold ? string.Create(c, $" {Mean(runs, r => r.Collected),5:F0} |") : " |");
+                }
+            }
+
+            output.WriteLine(line.ToString().TrimEnd('|').TrimEnd());
+        }
+
+        var levels = options.LastLevel - options.FirstLevel + 1;
+        output.WriteLine(string.Create(c, $"mean pay over the levels: human safe {sums[0] / levels:F0}, bold {sums[1] / levels:F0}; autopilot safe {sums[2] / levels:F0}, bold {sums[3] / levels:F0}"));
     }
 
     private static List<MatchResult> Of(IReadOnlyList<MatchResult> results, MatchMode mode, int level, MatchDriver driver) =>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GoalDash.Game;
+using GoalDash.Game.Autopilot;
 using GoalDash.Game.Batch;
 
 namespace GoalDash.Difficulty;
@@ -12,6 +13,9 @@ public static class Program
 {
     // Real seconds allowed per goal of a level, and for a timer match.
     private const double SecondsPerGoal = 30.0;
+
+    // Real seconds allowed for a bonus match: lining up a bold shot and waiting for the van comes before the countdown.
+    private const double BonusSeconds = 60.0;
     private const double TimerSeconds = 200.0;
 
     public static int Main(string[] args)
@@ -35,26 +39,45 @@ public static class Program
                     requests.Add(new MatchRequest(MatchMode.Career, level, driver, options.FirstSeed + (ulong)s, SecondsPerGoal * GoalDash.Game.Match.MatchLevelTable.GoalsNeeded(level)));
                     if (options.Bonus)
                     {
-                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, SecondsPerGoal));
+                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, BonusSeconds));
+                        requests.Add(new MatchRequest(MatchMode.Bonus, level, driver, options.FirstSeed + (ulong)s, BonusSeconds, BonusStyle: BonusRunStyle.Bold));
                     }
                 }
             }
         }
 
+        var timer = new List<(MatchRequest Request, TimerSpawnTracker Tracker)>();
         if (options.Timer)
         {
             foreach (var driver in new[] { MatchDriver.HumanLike, MatchDriver.Autopilot })
             {
                 for (var s = 0; s < options.Seeds; s++)
                 {
-                    requests.Add(new MatchRequest(MatchMode.Timer, 1, driver, options.FirstSeed + (ulong)s, TimerSeconds));
+                    var request = new MatchRequest(MatchMode.Timer, 1, driver, options.FirstSeed + (ulong)s, TimerSeconds);
+                    timer.Add((request, new TimerSpawnTracker(request.FrameSeconds)));
                 }
             }
         }
 
-        var results = MatchBatch.Play(requests, options.Parallelism);
+        var results = MatchBatch.Play(requests, options.Parallelism).ToList();
+
+        // Timer matches are watched frame by frame, for where each ball came and how long it took.
+        var timerResults = new MatchResult[timer.Count];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Parallelism == 0 ? Environment.ProcessorCount : options.Parallelism };
+        Parallel.For(0, timer.Count, parallel, i =>
+        {
+            timerResults[i] = MatchRunner.Play(timer[i].Request, timer[i].Tracker.Watch);
+            timer[i].Tracker.Finish();
+        });
+        results.AddRange(timerResults);
+
         var wall = clock.Elapsed.TotalSeconds;
         DifficultyTable.Print(Console.Out, results, options, wall);
+        if (options.Timer)
+        {
+            TimerTable.Print(Console.Out, timerResults.Select((r, i) => (r, timer[i].Tracker)).ToList());
+        }
+
         return 0;
     }
 }

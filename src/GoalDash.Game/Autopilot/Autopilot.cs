@@ -36,7 +36,13 @@ public sealed class Autopilot : Component
 
     public float farDistance = 30f;
 
+    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
+    public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
+
     private readonly AutopilotSteering steering = new();
+    private readonly BoldBonusRun bold = new();
+    private readonly QuickFinish quick = new();
+    private readonly List<CarAI> vans = new(4);
     private InputSource? source;
     private KeyCode heldBoostKey = KeyCode.None;
     private float tapCooldown;
@@ -85,7 +91,13 @@ public sealed class Autopilot : Component
     {
         tapCooldown = MathF.Max(0f, tapCooldown - Time.UnscaledDeltaTime);
         fireCooldown = MathF.Max(0f, fireCooldown - Time.UnscaledDeltaTime);
-        if (!FindMatch() || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || Time.Held || MatchJudgement.Shown(match!.pausePanel))
+        var found = FindMatch();
+        if (found && PlaysBold())
+        {
+            bold.Tick(Time.DeltaTime);
+        }
+
+        if (!found || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || Time.Held || MatchJudgement.Shown(match!.pausePanel))
         {
             Idle();
             return;
@@ -108,7 +120,31 @@ public sealed class Autopilot : Component
         FireAtVan();
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, nearDistance, farDistance, nearStrikeSpeed, farStrikeSpeed);
-        steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, GamePlayLayout.GoalCentre, Time.UnscaledDeltaTime);
+        var goal = GamePlayLayout.GoalCentre;
+        if (PlaysBold())
+        {
+            goal = bold.Aim(match, ball.Transform.Position, ballRadius);
+            if (bold.Holds(match, steering.Phase == AutopilotPhase.Strike, car.Transform.Position, ball.Transform.Position, ballRadius, 0f, Time.DeltaTime))
+            {
+                // Lined up for the shot past the van: stand on the brake until it is time to go.
+                source!.SetAxis(InputSystem.Vertical, car.CurrentSpeed > 0.5f ? -1f : car.CurrentSpeed < -0.5f ? 1f : 0f);
+                source.SetAxis(InputSystem.Horizontal, 0f);
+                HoldBoost(false);
+                return;
+            }
+
+            if (bold.Hurries(match) && !steering.IsGoingIn(ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+            {
+                // The van has turned the ball aside and the clock runs: straight round behind it and through.
+                quick.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballRadius, steering.AimPoint(ball.Transform.Position, goal), Time.UnscaledDeltaTime);
+                source!.SetAxis(InputSystem.Vertical, quick.Vertical);
+                source.SetAxis(InputSystem.Horizontal, quick.Horizontal);
+                HoldBoost(quick.Boost);
+                return;
+            }
+        }
+
+        steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal, Time.UnscaledDeltaTime);
         source!.SetAxis(InputSystem.Vertical, steering.Vertical);
         source.SetAxis(InputSystem.Horizontal, steering.Horizontal);
         HoldBoost(steering.Boost);
@@ -141,6 +177,14 @@ public sealed class Autopilot : Component
                         nitro = candidate.GetComponent<VehicleNitro>();
                         break;
                     }
+                }
+
+                if (PlaysBold())
+                {
+                    vans.Clear();
+                    World.FindObjectsOfType(vans);
+                    // Found in the first frame of the scene, whose updates have already moved the vans once.
+                    bold.Begin(vans, Time.DeltaTime);
                 }
             }
         }
@@ -221,6 +265,8 @@ public sealed class Autopilot : Component
         fireCooldown = FireRetrySeconds;
         FireTaps++;
     }
+
+    private bool PlaysBold() => bonusRunStyle == BonusRunStyle.Bold && match != null && match.isBonusMode;
 
     private void HoldBoost(bool hold)
     {

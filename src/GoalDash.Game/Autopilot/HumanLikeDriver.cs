@@ -35,6 +35,9 @@ public sealed class HumanLikeDriver : Component
     // Sideways distance from the shot's line to a van's centre at the near end of its leg, at most, units.
     private const float VanClearance = 5f;
 
+    // A bold bonus shot overlaps the van's nose by this much, units: more than the autopilot's, as the aim is rougher.
+    private const float BoldOverlap = 1f;
+
     /// <summary>Seed of every draw this driver makes.</summary>
     public ulong seed = 1;
 
@@ -79,7 +82,12 @@ public sealed class HumanLikeDriver : Component
 
     public float settleMax = 4f;
 
+    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
+    public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
+
     private readonly AutopilotSteering steering = new();
+    private readonly BoldBonusRun bold = new();
+    private readonly QuickFinish quick = new();
     private readonly List<CarAI> vans = new(4);
     private readonly ReactionDelayLine hands = new();
     private GameRandom? draws;
@@ -143,7 +151,13 @@ public sealed class HumanLikeDriver : Component
     {
         var dt = Time.UnscaledDeltaTime;
         tapCooldown = MathF.Max(0f, tapCooldown - dt);
-        if (!FindMatch() || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || MatchJudgement.Shown(match!.pausePanel))
+        var found = FindMatch();
+        if (found && PlaysBold())
+        {
+            bold.Tick(Time.DeltaTime);
+        }
+
+        if (!found || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || MatchJudgement.Shown(match!.pausePanel))
         {
             Idle();
             return;
@@ -167,7 +181,8 @@ public sealed class HumanLikeDriver : Component
         if (!match.timeON && !match.isTimerMode && !going)
         {
             // Before the first touch the clock stands still: wait for the vans to get out of the way.
-            going = VansClear(ball.Transform.Position) || vanWait > longestVanWait;
+            // A bold bonus run waits later, lined up on a van, for it to come.
+            going = PlaysBold() || VansClear(ball.Transform.Position) || vanWait > longestVanWait;
             vanWait += dt;
             if (!going)
             {
@@ -191,6 +206,29 @@ public sealed class HumanLikeDriver : Component
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, NearDistance, FarDistance, NearStrikeSpeed, FarStrikeSpeed);
         var goal = GamePlayLayout.GoalCentre + new Vector3(aimOffset, 0f, 0f);
+        if (PlaysBold())
+        {
+            var target = bold.Aim(match, ball.Transform.Position, ballRadius);
+            goal = target + new Vector3(aimOffset, 0f, 0f);
+            if (bold.Holds(match, Charging || steering.Phase == AutopilotPhase.Strike, car.Transform.Position, ball.Transform.Position, ballRadius, vanLead, Time.DeltaTime))
+            {
+                // Lined up for the shot past the van: foot on the brake until the driver judges it is time to go.
+                wanted = car.CurrentSpeed > 0.5f ? DrivingKeys.Down : car.CurrentSpeed < -0.5f ? DrivingKeys.Up : DrivingKeys.None;
+                Hold(hands.Step(dt, wanted));
+                return;
+            }
+        }
+
+        if ((match.isTimerMode || (PlaysBold() && bold.Hurries(match))) && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+        {
+            // Ball after ball against the clock: round behind it and through it, as a person plays it.
+            quick.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballRadius, steering.AimPoint(ballPosition, goal), dt);
+            Charging = quick.Charging;
+            wanted = Keys(quick.Horizontal + steerWaver, quick.Vertical + pedalWaver, quick.Boost);
+            Hold(hands.Step(dt, wanted));
+            return;
+        }
+
         steering.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal, dt);
 
         var wheel = steering.Horizontal;
@@ -379,6 +417,13 @@ public sealed class HumanLikeDriver : Component
         setBallButton = match?.setBallCanvas?.GetComponentInChildren<Button>(includeInactive: true);
         vans.Clear();
         World.FindObjectsOfType(vans);
+        if (PlaysBold())
+        {
+            // Found in the first frame of the scene, whose updates have already moved the vans once.
+            bold.Overlap = BoldOverlap;
+            bold.Begin(vans, Time.DeltaTime);
+        }
+
         if (match != null)
         {
             foreach (var candidate in match.cars)
@@ -465,6 +510,8 @@ public sealed class HumanLikeDriver : Component
         source.SetKey(KeyCode.RightArrow, (keys & DrivingKeys.Right) != 0);
         source.SetKey(nitro?.key ?? KeyCode.N, (keys & DrivingKeys.Boost) != 0);
     }
+
+    private bool PlaysBold() => bonusRunStyle == BonusRunStyle.Bold && match != null && match.isBonusMode;
 
     private void Idle()
     {

@@ -1,3 +1,5 @@
+using GoalDash.Game.Autopilot;
+
 namespace GoalDash.Game.Batch;
 
 /// <summary>One match for the batch runner: what the menus would store, who drives, the world's seed and how long it may take.</summary>
@@ -7,4 +9,5 @@ namespace GoalDash.Game.Batch;
 /// <param name="Seed">Seed of the world's random source and of the driver's own.</param>
 /// <param name="MaxSeconds">Real seconds after which an unsettled match is given up.</param>
 /// <param name="FrameSeconds">Fixed real time of one frame.</param>
-public sealed record MatchRequest(MatchMode Mode, int Level, MatchDriver Driver, ulong Seed, double MaxSeconds = 120.0, float FrameSeconds = 1f / 60f);
+/// <param name="BonusStyle">How the driver plays a bonus level: straight for the goal, or past a van's nose first.</param>
+public sealed record MatchRequest(MatchMode Mode, int Level, MatchDriver Driver, ulong Seed, double MaxSeconds = 120.0, float FrameSeconds = 1f / 60f, BonusRunStyle BonusStyle = BonusRunStyle.Safe);

@@ -14,7 +14,10 @@ namespace GoalDash.Game.Batch;
 public static class MatchRunner
 {
     /// <summary>Plays the match and tells how it went.</summary>
-    public static MatchResult Play(MatchRequest request)
+    public static MatchResult Play(MatchRequest request) => Play(request, null);
+
+    /// <summary>Plays the match and tells how it went; <paramref name="eachFrame"/>, when given, looks at the world after every frame.</summary>
+    public static MatchResult Play(MatchRequest request, Action<World>? eachFrame)
     {
         Check(request);
         var store = new MemoryKeyValueStore();
@@ -35,6 +38,7 @@ public static class MatchRunner
         for (var frame = 0L; frame < frames && !settled; frame++)
         {
             host.RunFrame();
+            eachFrame?.Invoke(world);
             if (match == null || !match.GameObject.IsAlive)
             {
                 match = world.FindObjectOfType<GameManager>();
@@ -95,11 +99,11 @@ public static class MatchRunner
     {
         if (request.Driver == MatchDriver.Autopilot)
         {
-            GameApp.EnableAutopilot(world);
+            GameApp.EnableAutopilot(world).bonusRunStyle = request.BonusStyle;
         }
         else
         {
-            GameApp.EnableHumanLikeDriver(world, request.Seed);
+            GameApp.EnableHumanLikeDriver(world, request.Seed).bonusRunStyle = request.BonusStyle;
         }
     }
 

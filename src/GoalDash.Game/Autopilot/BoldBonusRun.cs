@@ -1,0 +1,209 @@
+using System.Numerics;
+using GoalDash.Game.Match;
+using GoalDash.Game.Scenes.Data;
+
+namespace GoalDash.Game.Autopilot;
+
+/// <summary>
+/// The bolder way through a bonus level, for either driver: a shot at the goal that shaves the nose
+/// of an obstacle van at the near end of its patrol, so that the ball strikes it (a strike pays) and
+/// still goes on towards the goal. Lined up for the shot before the first touch, the driver holds
+/// until the van will be at that end when the ball gets there. The driver keeps its own steering;
+/// this only tells it where to aim and when to wait.
+/// </summary>
+internal sealed class BoldBonusRun
+{
+    // The shot's aim stays this far inside the posts, units.
+    private const float PostMargin = 1.5f;
+
+    // The shot goes when the van is judged to be this close to the near end of its leg on the ball's arrival, units.
+    private const float ReleaseSlack = 0.4f;
+
+    // Longest hold before the shot goes anyway, game seconds: more than one round trip of a van.
+    private const float LongestHold = 7f;
+
+    // How long from letting go of the brake to the ball passing the van: the car's run at the ball
+    // (accelerating from rest) and the ball's roll, fitted to the autopilot's shots on the bonus layouts.
+    private const float RunStartSeconds = 1f;
+    private const float RunSecondsPerUnit = 0.035f;
+    private const float BallSecondsPerUnit = 0.06f;
+
+    // Seconds after the first touch at which the shot counts as gone: from then on the goal's middle is aimed at.
+    private const float ShotSeconds = 2f;
+
+    private readonly List<VanPatrol> patrols = new(4);
+    private VanPatrol? target;
+    private Vector3 nearEnd;
+    private Vector3 pass;
+    private Vector3 aim;
+    private float clock;
+    private float held;
+    private bool released;
+    private bool done;
+    private bool struck;
+
+    /// <summary>
+    /// How much of the ball's radius the shot's line overlaps the van's nose, units: enough for a
+    /// touch, little enough that the ball is only turned aside (a deeper touch was measured to turn
+    /// it off the goal). A less exact driver needs more to touch at all.
+    /// </summary>
+    public float Overlap { get; set; } = 0.15f;
+
+    /// <summary>True while the shot past a van is being lined up or played.</summary>
+    public bool Chasing => target != null && !done;
+
+    /// <summary>True once a van has been struck, with the countdown running: the ball has been turned aside and the goal is to be had in a hurry.</summary>
+    public bool Hurries(GameManager match) => struck && match.timeON;
+
+    /// <summary>A new attempt, whose vans started their patrols <paramref name="sinceStart"/> game seconds ago: the time of this frame, which its <see cref="Tick"/> then counts.</summary>
+    public void Begin(IReadOnlyList<CarAI> vans, float sinceStart)
+    {
+        patrols.Clear();
+        foreach (var van in vans)
+        {
+            if (van.GameObject.IsAlive && van.GameObject.ActiveInHierarchy && van.carSpeed > 0f && van.timeToChange > 0f)
+            {
+                patrols.Add(new VanPatrol(van, sinceStart));
+            }
+        }
+
+        target = null;
+        clock = 0f;
+        held = 0f;
+        released = false;
+        done = false;
+        struck = false;
+    }
+
+    /// <summary>Game time goes on for the vans: called in every frame of the attempt, the one of <see cref="Begin"/> included.</summary>
+    public void Tick(float gameSeconds) => clock += gameSeconds;
+
+    /// <summary>Where in the goal to aim this frame: beside the middle, on the line past the van's nose, while the shot is on; the middle after it.</summary>
+    public Vector3 Aim(GameManager match, Vector3 ball, float ballRadius)
+    {
+        if (done)
+        {
+            return GamePlayLayout.GoalCentre;
+        }
+
+        if (target == null && !Choose(ball, ballRadius))
+        {
+            done = true;
+            return GamePlayLayout.GoalCentre;
+        }
+
+        foreach (var patrol in patrols)
+        {
+            struck |= patrol.Struck;
+        }
+
+        if (struck || !target!.Present || (match.timeON && match.totalTime < MatchLevelTable.BonusSeconds - ShotSeconds))
+        {
+            done = true;
+            return GamePlayLayout.GoalCentre;
+        }
+
+        return aim;
+    }
+
+    /// <summary>
+    /// True while the driver, lined up for the shot (<paramref name="ready"/>), should hold back
+    /// because the van would not be at the near end of its leg when the ball gets there. The driver's
+    /// guess of the van's timing is off by <paramref name="timingError"/> seconds.
+    /// </summary>
+    public bool Holds(GameManager match, bool ready, Vector3 car, Vector3 ball, float ballRadius, float timingError, float gameSeconds)
+    {
+        if (released || !Chasing)
+        {
+            return false;
+        }
+
+        if (match.timeON)
+        {
+            // Touched already: the countdown is running and there is no waiting any more.
+            released = true;
+            return false;
+        }
+
+        if (!ready)
+        {
+            return false;
+        }
+
+        held += gameSeconds;
+        var there = target!.PositionAt(clock + ArrivalSeconds(car, ball, ballRadius) + timingError);
+        if (Vector3.Distance(there, nearEnd) < ReleaseSlack || held > LongestHold)
+        {
+            released = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private static float Across(Vector3 offset, Vector3 along) => (offset.X * along.Z) - (offset.Z * along.X);
+
+    /// <summary>Game seconds from a standing start until the ball passes the van.</summary>
+    private float ArrivalSeconds(Vector3 car, Vector3 ball, float ballRadius)
+    {
+        var run = MathF.Max(0f, Vector3.Distance(Flat(car), Flat(ball)) - ballRadius);
+        var roll = Vector3.Distance(Flat(ball), pass);
+        return RunStartSeconds + (run * RunSecondsPerUnit) + (roll * BallSecondsPerUnit);
+    }
+
+    /// <summary>
+    /// The van to shave: the one whose near end comes first along the shot from the ball to the goal,
+    /// if a line from the ball past its nose still ends inside the goal.
+    /// </summary>
+    private bool Choose(Vector3 ball, float ballRadius)
+    {
+        var at = Flat(ball);
+        var shot = Flat(GamePlayLayout.GoalCentre) - at;
+        var length = shot.Length();
+        if (length < 1e-3f)
+        {
+            return false;
+        }
+
+        shot /= length;
+        var best = float.MaxValue;
+        foreach (var patrol in patrols)
+        {
+            var a = patrol.StartEnd;
+            var b = patrol.FarEnd;
+            var near = MathF.Abs(Across(a - at, shot)) <= MathF.Abs(Across(b - at, shot)) ? a : b;
+            var along = Vector3.Dot(near - at, shot);
+            if (along <= 0f || along >= best || (b - a).LengthSquared() < 1e-4f)
+            {
+                continue;
+            }
+
+            // The point the ball's centre passes: the ball's radius less the overlap short of the nose.
+            var lane = Vector3.Normalize((near == a ? b : a) - near);
+            var nose = near - (lane * LevelDesigns.VanHalfLength);
+            var by = nose - (lane * (ballRadius - Overlap));
+            var toBy = by - at;
+            if (toBy.Z <= 0.5f)
+            {
+                continue;
+            }
+
+            // Carried on to the goal line, that line must still end inside the posts.
+            var ends = at + (toBy * ((GamePlayLayout.GoalLineZ - at.Z) / toBy.Z));
+            if (MathF.Abs(ends.X) > GamePlayLayout.GoalHalfWidth - PostMargin)
+            {
+                continue;
+            }
+
+            best = along;
+            target = patrol;
+            nearEnd = near;
+            pass = by;
+            aim = GamePlayLayout.GoalCentre with { X = ends.X };
+        }
+
+        return target != null;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using GoalDash.Game.Autopilot;
+using GoalDash.Game.Batch;
+using GoalDash.Game.Match;
+using GoalDash.Game.Scenes.Data;
+
+namespace GoalDash.Game.Tests.Match;
+
+/// <summary>
+/// The bonus level and the timer mode as the drivers play them: a bold bonus run that takes a van
+/// on the way pays more than a safe one, and every timer spawn point gives a ball that can be scored.
+/// </summary>
+public sealed class BonusAndTimerRunTests
+{
+    [Fact]
+    public void ABoldBonusRunStrikesAVanOnTheWayAndPaysMoreThanASafeOne()
+    {
+        // Two layouts on which the autopilot's shot past a van's nose was measured to strike it and still score.
+        int[] levels = [12, 17];
+        var requests = new List<MatchRequest>();
+        foreach (var level in levels)
+        {
+            foreach (var style in new[] { BonusRunStyle.Safe, BonusRunStyle.Bold })
+            {
+                requests.Add(new MatchRequest(MatchMode.Bonus, level, MatchDriver.Autopilot, 1, 60, BonusStyle: style));
+            }
+        }
+
+        var results = MatchBatch.Play(requests);
+        var safe = results.Where(r => r.Request.BonusStyle == BonusRunStyle.Safe).ToList();
+        var bold = results.Where(r => r.Request.BonusStyle == BonusRunStyle.Bold).ToList();
+
+        // Safe: straight in, the level's 200 and a coin or two, no van.
+        Assert.All(safe, r => Assert.True(r.Won && r.Collected < CarAI.BonusPay && r.TotalEarning >= 200, $"safe run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
+
+        // Bold: at least one van struck (each strike pays 100) and the goal still scored, so it is all paid out.
+        Assert.All(bold, r => Assert.True(r.Won && r.Collected >= CarAI.BonusPay && r.TotalEarning == 200 + r.Collected, $"bold run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
+        Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) + 100);
+    }
+
+    [Fact]
+    public void EveryTimerSpawnPointGivesABallThatIsScored()
+    {
+        var scoredFrom = new HashSet<int>();
+        foreach (var seed in new ulong[] { 1, 2, 3, 4 })
+        {
+            Ball? ball = null;
+            var spawn = -1;
+            MatchRunner.Play(new MatchRequest(MatchMode.Timer, 1, MatchDriver.Autopilot, seed, 185), world =>
+            {
+                // A timer ball is replaced only after its goal: a new ball means the last one went in.
+                var current = world.FindObjectOfType<Ball>();
+                if (current == null || current == ball)
+                {
+                    return;
+                }
+
+                if (ball != null)
+                {
+                    scoredFrom.Add(spawn);
+                }
+
+                ball = current;
+                spawn = NearestSpawnPoint(current.Transform.Position);
+            });
+        }
+
+        Assert.Equal(Enumerable.Range(1, GamePlayLayout.SpawnPoints.Length - 1), scoredFrom.Order());
+    }
+
+    private static int NearestSpawnPoint(Vector3 position)
+    {
+        var points = GamePlayLayout.SpawnPoints;
+        return Enumerable.Range(0, points.Length).MinBy(i => Vector3.DistanceSquared(points[i], position));
+    }
+}
