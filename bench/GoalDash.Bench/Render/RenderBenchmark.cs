@@ -21,7 +21,8 @@ namespace GoalDash.Bench.Render;
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 20;
-    private const int Rounds = 15;
+    /// <summary>Rounds of turns; `rounds=N` on the command line for a quicker or a steadier run.</summary>
+    internal static int Rounds { get; private set; } = 15;
 
     private const int FramesPerRound = 100;
     private const float FrameSeconds = 1f / 60f;
@@ -29,6 +30,13 @@ public static class RenderBenchmark
     public static int Run(string[] args)
     {
         bool? choice = args.Length > 0 ? args[0] switch { "on" => true, "off" => false, _ => null } : null;
+        var passes = args.Contains("passes");
+        var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
+        if (rounds != null)
+        {
+            Rounds = Math.Max(1, int.Parse(rounds["rounds=".Length..], CultureInfo.InvariantCulture));
+        }
+
         var textureFolder = TextureCache.DefaultFolder();
         var msaa = RendererProbe.WantMsaa(choice, textureFolder != null ? Path.GetDirectoryName(textureFolder) : null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -44,7 +52,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch();
+            return MeasureMatch(passes);
         }
         finally
         {
@@ -53,7 +61,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch()
+    private static int MeasureMatch(bool passes)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -95,7 +103,14 @@ public static class RenderBenchmark
 
         (liveFrames, engineBytes, drawBytes, engineTicks) = (0, 0, 0, 0);
         var bareTicks = new long[2];
+        if (passes)
+        {
+            return RenderPassBenchmark.Measure(world, renderer, ui, Live, BareLoop(renderer, bareTicks));
+        }
+
+        var cpu = new double[3];
         var results = MeasureInTurns(
+            cpu,
             Live,
             () =>
             {
@@ -113,12 +128,13 @@ public static class RenderBenchmark
         Print("same picture, drawing only", drawing);
         Print("bare raylib, same sub-meshes", bare);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B"));
         return 0;
     }
 
-    private static void Print(string what, (double Fps, double P50, double P99) r) =>
+    internal static void Print(string what, (double Fps, double P50, double P99) r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-32} {r.Fps,6:0.0} fps, p50 {r.P50,6:0.00} ms, p99 {r.P99,6:0.00} ms"));
 
     /// <summary>The bare frame; <paramref name="submitted"/> gathers the CPU time handing its meshes over and the frame count.</summary>
@@ -158,8 +174,13 @@ public static class RenderBenchmark
     /// Takes the frames in turns, a block of each per round; gives each one's totals over all rounds and, for every
     /// frame but the last, the median over the rounds of its p50 against the last one's p50 in the same round.
     /// </summary>
-    private static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(params Action[] frames)
+    internal static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(params Action[] frames) =>
+        MeasureInTurns(new double[frames.Length], frames);
+
+    /// <summary>As above; <paramref name="cpuMilliseconds"/> gets each frame's mean CPU time over the whole process, the renderer's threads included.</summary>
+    internal static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(double[] cpuMilliseconds, params Action[] frames)
     {
+        using var process = Process.GetCurrentProcess();
         var times = frames.Select(_ => new List<double>(Rounds * FramesPerRound)).ToArray();
         var seconds = new double[frames.Length];
         var roundRatios = new double[frames.Length - 1][];
@@ -179,6 +200,8 @@ public static class RenderBenchmark
                     frames[f]();
                 }
 
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 var total = Stopwatch.GetTimestamp();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -188,6 +211,8 @@ public static class RenderBenchmark
                 }
 
                 seconds[f] += Stopwatch.GetElapsedTime(total).TotalSeconds;
+                process.Refresh();
+                cpuMilliseconds[f] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Rounds * FramesPerRound);
                 times[f].AddRange(block);
                 Array.Sort(block);
                 medians[f] = block[FramesPerRound / 2];

@@ -59,6 +59,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>What is drawn; all of it, but for the benchmark's measurements.</summary>
+    public ScenePasses Passes { get; set; } = ScenePasses.All;
+
     /// <summary>Models left out last frame because they lay wholly outside the view.</summary>
     public int CulledLastFrame { get; private set; }
 
@@ -116,35 +119,49 @@ internal sealed class SceneRenderer : IDisposable
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
         solid.Sort(DrawOrder.NearestFirst);
 
-        foreach (var item in solid)
+        if (Passes.HasFlag(ScenePasses.Solid))
         {
-            DrawItem(item);
+            foreach (var item in solid)
+            {
+                DrawItem(item);
+            }
         }
 
-        sky.Draw(skyColour, view.Position);
+        if (Passes.HasFlag(ScenePasses.Sky))
+        {
+            sky.Draw(skyColour, view.Position);
+        }
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
         translucent.Sort(DrawOrder.FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (item.OnGround)
+            if (item.OnGround && Passes.HasFlag(ScenePasses.GroundMarks))
             {
                 DrawItem(item);
             }
         }
 
-        DrawShadows();
+        if (Passes.HasFlag(ScenePasses.Shadows))
+        {
+            DrawShadows();
+        }
+
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (!item.OnGround)
+            if (!item.OnGround && Passes.HasFlag(ScenePasses.Translucent))
             {
                 DrawItem(item);
             }
         }
 
-        DrawBillboards(world);
+        if (Passes.HasFlag(ScenePasses.Billboards))
+        {
+            DrawBillboards(world);
+        }
+
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }

@@ -1,0 +1,18 @@
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// The parts of the 3D picture <see cref="SceneRenderer"/> draws. The game draws them all; the render benchmark
+/// leaves one out at a time to find what each costs on this machine's renderer.
+/// </summary>
+[Flags]
+internal enum ScenePasses
+{
+    None = 0,
+    Solid = 1,
+    Sky = 2,
+    GroundMarks = 4,
+    Shadows = 8,
+    Translucent = 16,
+    Billboards = 32,
+    All = Solid | Sky | GroundMarks | Shadows | Translucent | Billboards,
+}
