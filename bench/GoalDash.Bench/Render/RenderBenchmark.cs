@@ -77,6 +77,7 @@ public static class RenderBenchmark
         using var ui = new UiRenderer(assets, fonts);
         long engineBytes = 0;
         long drawBytes = 0;
+        long sceneBytes = 0;
         var liveFrames = 0L;
         var engineTicks = 0L;
         void Live()
@@ -88,9 +89,11 @@ public static class RenderBenchmark
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(world, 1280, 720);
+            var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             Raylib.EndDrawing();
             engineBytes += between - before;
+            sceneBytes += afterScene - between;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
             liveFrames++;
         }
@@ -101,7 +104,7 @@ public static class RenderBenchmark
             Live();
         }
 
-        (liveFrames, engineBytes, drawBytes, engineTicks) = (0, 0, 0, 0);
+        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks) = (0, 0, 0, 0, 0);
         var bareTicks = new long[2];
         if (passes)
         {
@@ -130,7 +133,7 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
     }
 

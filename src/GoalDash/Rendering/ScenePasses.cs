@@ -14,5 +14,11 @@ internal enum ScenePasses
     Shadows = 8,
     Translucent = 16,
     Billboards = 32,
-    All = Solid | Sky | GroundMarks | Shadows | Translucent | Billboards,
+
+    /// <summary>The scene's own lighting shaders; without it, raylib's stock shader (texture times colour).</summary>
+    Lighting = 64,
+
+    /// <summary>Polished surfaces' highlight and fog worked out per pixel; without it, per vertex as on matte ones.</summary>
+    PerPixelHighlights = 128,
+    All = Solid | Sky | GroundMarks | Shadows | Translucent | Billboards | Lighting | PerPixelHighlights,
 }

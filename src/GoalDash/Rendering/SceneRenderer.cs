@@ -44,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
     private Raylib_cs.Material matteMaterial;
     private Raylib_cs.Material solidMaterial;
+    private Raylib_cs.Material stockMaterial;
     private Camera3D view;
 
     public SceneRenderer(AssetLibrary assets)
@@ -54,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         matteMaterial.Shader = shader.Matte;
         solidMaterial = Raylib.LoadMaterialDefault();
         solidMaterial.Shader = shader.Solid;
+        stockMaterial = Raylib.LoadMaterialDefault();
     }
 
 
@@ -119,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
         solid.Sort(DrawOrder.NearestFirst);
 
-        if (Passes.HasFlag(ScenePasses.Solid))
+        if (Draws(ScenePasses.Solid))
         {
             foreach (var item in solid)
             {
@@ -127,7 +129,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (Passes.HasFlag(ScenePasses.Sky))
+        if (Draws(ScenePasses.Sky))
         {
             sky.Draw(skyColour, view.Position);
         }
@@ -137,13 +139,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (item.OnGround && Passes.HasFlag(ScenePasses.GroundMarks))
+            if (item.OnGround && Draws(ScenePasses.GroundMarks))
             {
                 DrawItem(item);
             }
         }
 
-        if (Passes.HasFlag(ScenePasses.Shadows))
+        if (Draws(ScenePasses.Shadows))
         {
             DrawShadows();
         }
@@ -151,13 +153,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (!item.OnGround && Passes.HasFlag(ScenePasses.Translucent))
+            if (!item.OnGround && Draws(ScenePasses.Translucent))
             {
                 DrawItem(item);
             }
         }
 
-        if (Passes.HasFlag(ScenePasses.Billboards))
+        if (Draws(ScenePasses.Billboards))
         {
             DrawBillboards(world);
         }
@@ -222,12 +224,19 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
+    // A plain mask test: Enum.HasFlag boxes until the method is optimised, which would allocate every frame at first.
+    private bool Draws(ScenePasses pass) => (Passes & pass) != 0;
+
     private void DrawItem(in DrawItem item) =>
-        DrawMesh(item.Material.Gloss >= LitShader.PerPixelGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+        DrawMesh(!Draws(ScenePasses.Lighting) ? stockMaterial : item.Material.Gloss >= LitShader.PerPixelGloss && Draws(ScenePasses.PerPixelHighlights) ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
 
     private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
     {
-        shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        if (material.Shader.Id != stockMaterial.Shader.Id)
+        {
+            shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        }
+
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
         Raylib.DrawMesh(mesh, material, ToGpu(model));
