@@ -68,6 +68,7 @@ public static class RenderBenchmark
         fonts.Load();
         using var assets = new AssetLibrary(log, fonts);
         assets.Load();
+        PrintTextureMemory(assets);
         using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
         GameApp.StoreMatchSelection(world, MatchMode.Timer, 1, 3, 3);
         GameApp.Start(world, GameScenes.GamePlay);
@@ -135,6 +136,25 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
+    }
+
+    /// <summary>What the uploaded textures hold, as the renderer keeps them (RGBA8 or grey-alpha, with their mipmaps).</summary>
+    private static void PrintTextureMemory(AssetLibrary assets)
+    {
+        static long Bytes(Texture2D t)
+        {
+            var perPixel = t.Format == PixelFormat.UncompressedGrayAlpha ? 2L : 4L;
+            var total = 0L;
+            for (var (w, h, level) = (t.Width, t.Height, 0); level < Math.Max(1, t.Mipmaps); (w, h, level) = (Math.Max(1, w / 2), Math.Max(1, h / 2), level + 1))
+            {
+                total += w * h * perPixel;
+            }
+
+            return total;
+        }
+
+        var largest = assets.Textures.OrderByDescending(t => Bytes(t.Value.Texture)).Take(8).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Key} {t.Value.Texture.Width}x{t.Value.Texture.Height} {Bytes(t.Value.Texture) / 1048576.0:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"textures: {assets.Textures.Count}, {assets.Textures.Values.Sum(t => Bytes(t.Texture)) / 1048576.0:0.0} MiB; largest (MiB): {string.Join(", ", largest)}"));
     }
 
     internal static void Print(string what, (double Fps, double P50, double P99) r) =>
