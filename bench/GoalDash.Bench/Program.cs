@@ -37,6 +37,11 @@ public static class Program
             return Headless.MatchResultDump.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "bare-window")
+        {
+            return Startup.BareWindow.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "textures")
         {
             return Startup.TexturePaintBenchmark.Run();

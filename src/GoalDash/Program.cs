@@ -4,5 +4,9 @@ namespace GoalDash.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopHost.Run(args);
+    public static int Main(string[] args)
+    {
+        Platform.NativeHeap.UseOneArena();
+        return DesktopHost.Run(args);
+    }
 }

@@ -21,7 +21,8 @@ namespace GoalDash.Bench.Render;
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 20;
-    private const int Rounds = 15;
+    /// <summary>Rounds of turns; `rounds=N` on the command line for a quicker or a steadier run.</summary>
+    internal static int Rounds { get; private set; } = 15;
 
     private const int FramesPerRound = 100;
     private const float FrameSeconds = 1f / 60f;
@@ -29,6 +30,13 @@ public static class RenderBenchmark
     public static int Run(string[] args)
     {
         bool? choice = args.Length > 0 ? args[0] switch { "on" => true, "off" => false, _ => null } : null;
+        var passes = args.Contains("passes");
+        var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
+        if (rounds != null)
+        {
+            Rounds = Math.Max(1, int.Parse(rounds["rounds=".Length..], CultureInfo.InvariantCulture));
+        }
+
         var textureFolder = TextureCache.DefaultFolder();
         var msaa = RendererProbe.WantMsaa(choice, textureFolder != null ? Path.GetDirectoryName(textureFolder) : null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -44,7 +52,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch();
+            return MeasureMatch(passes);
         }
         finally
         {
@@ -53,13 +61,14 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch()
+    private static int MeasureMatch(bool passes)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
         fonts.Load();
         using var assets = new AssetLibrary(log, fonts);
         assets.Load();
+        PrintTextureMemory(assets);
         using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
         GameApp.StoreMatchSelection(world, MatchMode.Timer, 1, 3, 3);
         GameApp.Start(world, GameScenes.GamePlay);
@@ -69,6 +78,7 @@ public static class RenderBenchmark
         using var ui = new UiRenderer(assets, fonts);
         long engineBytes = 0;
         long drawBytes = 0;
+        long sceneBytes = 0;
         var liveFrames = 0L;
         var engineTicks = 0L;
         void Live()
@@ -80,9 +90,11 @@ public static class RenderBenchmark
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.Draw(world, 1280, 720);
+            var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             Raylib.EndDrawing();
             engineBytes += between - before;
+            sceneBytes += afterScene - between;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
             liveFrames++;
         }
@@ -93,9 +105,16 @@ public static class RenderBenchmark
             Live();
         }
 
-        (liveFrames, engineBytes, drawBytes, engineTicks) = (0, 0, 0, 0);
+        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks) = (0, 0, 0, 0, 0);
         var bareTicks = new long[2];
+        if (passes)
+        {
+            return RenderPassBenchmark.Measure(world, renderer, ui, Live, BareLoop(renderer, bareTicks));
+        }
+
+        var cpu = new double[3];
         var results = MeasureInTurns(
+            cpu,
             Live,
             () =>
             {
@@ -113,12 +132,32 @@ public static class RenderBenchmark
         Print("same picture, drawing only", drawing);
         Print("bare raylib, same sub-meshes", bare);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
     }
 
-    private static void Print(string what, (double Fps, double P50, double P99) r) =>
+    /// <summary>What the uploaded textures hold, as the renderer keeps them (RGBA8 or grey-alpha, with their mipmaps).</summary>
+    private static void PrintTextureMemory(AssetLibrary assets)
+    {
+        static long Bytes(Texture2D t)
+        {
+            var perPixel = t.Format == PixelFormat.UncompressedGrayAlpha ? 2L : 4L;
+            var total = 0L;
+            for (var (w, h, level) = (t.Width, t.Height, 0); level < Math.Max(1, t.Mipmaps); (w, h, level) = (Math.Max(1, w / 2), Math.Max(1, h / 2), level + 1))
+            {
+                total += w * h * perPixel;
+            }
+
+            return total;
+        }
+
+        var largest = assets.Textures.OrderByDescending(t => Bytes(t.Value.Texture)).Take(8).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Key} {t.Value.Texture.Width}x{t.Value.Texture.Height} {Bytes(t.Value.Texture) / 1048576.0:0.00}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"textures: {assets.Textures.Count}, {assets.Textures.Values.Sum(t => Bytes(t.Texture)) / 1048576.0:0.0} MiB; largest (MiB): {string.Join(", ", largest)}"));
+    }
+
+    internal static void Print(string what, (double Fps, double P50, double P99) r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-32} {r.Fps,6:0.0} fps, p50 {r.P50,6:0.00} ms, p99 {r.P99,6:0.00} ms"));
 
     /// <summary>The bare frame; <paramref name="submitted"/> gathers the CPU time handing its meshes over and the frame count.</summary>
@@ -158,8 +197,13 @@ public static class RenderBenchmark
     /// Takes the frames in turns, a block of each per round; gives each one's totals over all rounds and, for every
     /// frame but the last, the median over the rounds of its p50 against the last one's p50 in the same round.
     /// </summary>
-    private static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(params Action[] frames)
+    internal static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(params Action[] frames) =>
+        MeasureInTurns(new double[frames.Length], frames);
+
+    /// <summary>As above; <paramref name="cpuMilliseconds"/> gets each frame's mean CPU time over the whole process, the renderer's threads included.</summary>
+    internal static (List<(double Fps, double P50, double P99)> Totals, double[] Ratios, double[] Lowest, double[] Highest) MeasureInTurns(double[] cpuMilliseconds, params Action[] frames)
     {
+        using var process = Process.GetCurrentProcess();
         var times = frames.Select(_ => new List<double>(Rounds * FramesPerRound)).ToArray();
         var seconds = new double[frames.Length];
         var roundRatios = new double[frames.Length - 1][];
@@ -179,6 +223,8 @@ public static class RenderBenchmark
                     frames[f]();
                 }
 
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 var total = Stopwatch.GetTimestamp();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -188,6 +234,8 @@ public static class RenderBenchmark
                 }
 
                 seconds[f] += Stopwatch.GetElapsedTime(total).TotalSeconds;
+                process.Refresh();
+                cpuMilliseconds[f] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Rounds * FramesPerRound);
                 times[f].AddRange(block);
                 Array.Sort(block);
                 medians[f] = block[FramesPerRound / 2];

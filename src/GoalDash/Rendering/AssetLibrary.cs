@@ -218,9 +218,13 @@ internal sealed class AssetLibrary : IDisposable
 
     /// <summary>
     /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)
-    /// back to the system: one collection, early in the menu.
+    /// back to the system: one collection and a trim of the C heap, early in the menu.
     /// </summary>
-    private static void ReleasePaintingMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    private static void ReleasePaintingMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Platform.NativeHeap.Trim();
+    }
 
     private unsafe byte[] Captioned(string name, TexturePixels pixels)
     {

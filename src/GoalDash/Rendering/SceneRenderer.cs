@@ -44,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Engine.Material shadowMaterial = new("shadow", EngineColor.Black) { Emission = 1f, Gloss = 0f };
     private Raylib_cs.Material matteMaterial;
     private Raylib_cs.Material solidMaterial;
+    private Raylib_cs.Material stockMaterial;
     private Camera3D view;
 
     public SceneRenderer(AssetLibrary assets)
@@ -54,10 +55,14 @@ internal sealed class SceneRenderer : IDisposable
         matteMaterial.Shader = shader.Matte;
         solidMaterial = Raylib.LoadMaterialDefault();
         solidMaterial.Shader = shader.Solid;
+        stockMaterial = Raylib.LoadMaterialDefault();
     }
 
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>What is drawn; all of it, but for the benchmark's measurements.</summary>
+    public ScenePasses Passes { get; set; } = ScenePasses.All;
 
     /// <summary>Models left out last frame because they lay wholly outside the view.</summary>
     public int CulledLastFrame { get; private set; }
@@ -116,35 +121,49 @@ internal sealed class SceneRenderer : IDisposable
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
         solid.Sort(DrawOrder.NearestFirst);
 
-        foreach (var item in solid)
+        if (Draws(ScenePasses.Solid))
         {
-            DrawItem(item);
+            foreach (var item in solid)
+            {
+                DrawItem(item);
+            }
         }
 
-        sky.Draw(skyColour, view.Position);
+        if (Draws(ScenePasses.Sky))
+        {
+            sky.Draw(skyColour, view.Position);
+        }
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
         translucent.Sort(DrawOrder.FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (item.OnGround)
+            if (item.OnGround && Draws(ScenePasses.GroundMarks))
             {
                 DrawItem(item);
             }
         }
 
-        DrawShadows();
+        if (Draws(ScenePasses.Shadows))
+        {
+            DrawShadows();
+        }
+
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
-            if (!item.OnGround)
+            if (!item.OnGround && Draws(ScenePasses.Translucent))
             {
                 DrawItem(item);
             }
         }
 
-        DrawBillboards(world);
+        if (Draws(ScenePasses.Billboards))
+        {
+            DrawBillboards(world);
+        }
+
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
     }
@@ -205,12 +224,19 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
+    // A plain mask test: Enum.HasFlag boxes until the method is optimised, which would allocate every frame at first.
+    private bool Draws(ScenePasses pass) => (Passes & pass) != 0;
+
     private void DrawItem(in DrawItem item) =>
-        DrawMesh(item.Material.Gloss >= LitShader.PerPixelGloss ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+        DrawMesh(!Draws(ScenePasses.Lighting) ? stockMaterial : item.Material.Gloss >= LitShader.PerPixelGloss && Draws(ScenePasses.PerPixelHighlights) ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
 
     private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
     {
-        shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        if (material.Shader.Id != stockMaterial.Shader.Id)
+        {
+            shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
+        }
+
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
         Raylib.DrawMesh(mesh, material, ToGpu(model));

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using GoalDash.Engine;
 
@@ -6,14 +5,14 @@ namespace GoalDash.Desktop.Rendering;
 
 /// <summary>
 /// Finished textures kept on disk between starts, one file per texture, so a second start paints nothing. Each file
-/// carries the content version it was made for and a SHA-256 of itself: a stale, damaged or unreadable entry reads as
+/// carries the content version it was made for and a checksum of itself: a stale, damaged or unreadable entry reads as
 /// missing and is painted and written again. Writes go to a temporary file renamed over the entry, so a crash leaves
 /// the old entry or the new one. A folder that cannot be written only costs the saving: the game paints instead.
 /// Safe to use from several threads.
 /// </summary>
 internal sealed class TextureCache
 {
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const string Extension = ".tex";
     private static readonly byte[] Magic = "GDTX"u8.ToArray();
 
@@ -174,21 +173,24 @@ internal sealed class TextureCache
             writer.Write(pixels.Data);
         }
 
-        var hash = SHA256.HashData(body.GetBuffer().AsSpan(0, (int)body.Length));
-        body.Write(hash);
+        Span<byte> sum = stackalloc byte[ContentChecksum.Length];
+        ContentChecksum.Write(body.GetBuffer().AsSpan(0, (int)body.Length), sum);
+        body.Write(sum);
         return body.ToArray();
     }
 
     private TexturePixels? Decode(byte[] file, string name)
     {
-        const int hashLength = 32;
+        const int hashLength = ContentChecksum.Length;
         if (file.Length < Magic.Length + hashLength)
         {
             return null;
         }
 
         var content = file.AsSpan(0, file.Length - hashLength);
-        if (!SHA256.HashData(content).AsSpan().SequenceEqual(file.AsSpan(file.Length - hashLength)))
+        Span<byte> sum = stackalloc byte[ContentChecksum.Length];
+        ContentChecksum.Write(content, sum);
+        if (!sum.SequenceEqual(file.AsSpan(file.Length - hashLength)))
         {
             return null;
         }

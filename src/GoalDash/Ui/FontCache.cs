@@ -7,6 +7,8 @@ namespace GoalDash.Desktop.Ui;
 /// <summary>
 /// The system's DejaVu fonts at two sizes, regular and bold, holding Latin-1, Latin Extended-A, the euro sign and
 /// every other character that text has shown so far: a new character reloads the fonts once with it added.
+/// The game's labels are bold, so only the bold atlases are made at start; a regular one is made the first time it
+/// is asked for (the debug overlay's small text), which keeps its memory and start-up time off the usual run.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -26,8 +28,11 @@ internal sealed class FontCache : IDisposable
     private readonly GameLog log;
     private readonly SortedSet<int> codepoints = new();
     private readonly Font[] fonts = new Font[4];
+
+    // Which of the atlases are made: the bold ones from the start, a regular one once asked for.
+    private readonly bool[] made = [false, false, true, true];
     private bool loaded;
-    private Task<RasterisedFont>[]? prepared;
+    private Task<RasterisedFont>?[]? prepared;
     private int preparedCount;
     private bool usingDefault;
 
@@ -75,11 +80,11 @@ internal sealed class FontCache : IDisposable
         }
 
         // Glyphs rasterised ahead on other threads serve when the character set is still the one they were made for.
-        var ready = prepared != null && preparedCount == codepoints.Count ? prepared : Rasterise(codepoints.ToArray(), keepGlyphPictures);
+        var ready = prepared != null && preparedCount == codepoints.Count ? prepared : Rasterise(codepoints.ToArray(), keepGlyphPictures, made);
         prepared = null;
         for (var i = 0; i < fonts.Length; i++)
         {
-            fonts[i] = Finish(ready[i].GetAwaiter().GetResult());
+            fonts[i] = ready[i] != null ? Finish(ready[i]!.GetAwaiter().GetResult()) : default;
         }
 
         loaded = true;
@@ -114,7 +119,7 @@ internal sealed class FontCache : IDisposable
         if (prepared == null && File.Exists(RegularPath) && File.Exists(BoldPath))
         {
             preparedCount = codepoints.Count;
-            prepared = Rasterise(codepoints.ToArray(), keepGlyphPictures);
+            prepared = Rasterise(codepoints.ToArray(), keepGlyphPictures, made);
         }
     }
 
@@ -132,7 +137,7 @@ internal sealed class FontCache : IDisposable
 
         foreach (var font in fonts)
         {
-            for (var i = 0; i < font.GlyphCount; i++)
+            for (var i = 0; i < font.GlyphCount && font.Glyphs != null; i++)
             {
                 Raylib.UnloadImage(font.Glyphs[i].Image);
                 font.Glyphs[i].Image = default;
@@ -140,18 +145,39 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    public Font Get(bool bold, float pixelSize) => fonts[(bold ? 2 : 0) + (pixelSize > SmallSize * 1.2f ? 1 : 0)];
+    public Font Get(bool bold, float pixelSize)
+    {
+        var slot = (bold ? 2 : 0) + (pixelSize > SmallSize * 1.2f ? 1 : 0);
+        if (!made[slot])
+        {
+            made[slot] = true;
+            if (loaded && !usingDefault)
+            {
+                fonts[slot] = Finish(RasteriseOne(SlotPath(slot), SlotSize(slot), codepoints.ToArray(), keepGlyphPictures));
+            }
+        }
+
+        return fonts[slot];
+    }
 
     public void Dispose() => Unload();
 
-    /// <summary>The atlases in the order of <see cref="fonts"/>: regular small, regular large, bold small, bold large.</summary>
-    private static Task<RasterisedFont>[] Rasterise(int[] points, bool glyphPictures) =>
-    [
-        Task.Run(() => RasteriseOne(RegularPath, SmallSize, points, glyphPictures)),
-        Task.Run(() => RasteriseOne(RegularPath, LargeSize, points, glyphPictures)),
-        Task.Run(() => RasteriseOne(BoldPath, SmallSize, points, glyphPictures)),
-        Task.Run(() => RasteriseOne(BoldPath, LargeSize, points, glyphPictures)),
-    ];
+    /// <summary>The atlases in the order of <see cref="fonts"/>: regular small, regular large, bold small, bold large; those not made are null.</summary>
+    private static Task<RasterisedFont>?[] Rasterise(int[] points, bool glyphPictures, bool[] wanted)
+    {
+        var tasks = new Task<RasterisedFont>?[wanted.Length];
+        for (var slot = 0; slot < wanted.Length; slot++)
+        {
+            var (path, size) = (SlotPath(slot), SlotSize(slot));
+            tasks[slot] = wanted[slot] ? Task.Run(() => RasteriseOne(path, size, points, glyphPictures)) : null;
+        }
+
+        return tasks;
+    }
+
+    private static string SlotPath(int slot) => slot >= 2 ? BoldPath : RegularPath;
+
+    private static int SlotSize(int slot) => slot % 2 == 1 ? LargeSize : SmallSize;
 
     /// <summary>
     /// What raylib's font loading does before the upload, which needs no window: glyph pictures packed into one
@@ -211,7 +237,7 @@ internal sealed class FontCache : IDisposable
         return font;
     }
 
-    private void Unload()
+    private unsafe void Unload()
     {
         if (!loaded || usingDefault)
         {
@@ -219,9 +245,13 @@ internal sealed class FontCache : IDisposable
             return;
         }
 
-        foreach (var f in fonts)
+        for (var slot = 0; slot < fonts.Length; slot++)
         {
-            Raylib.UnloadFont(f);
+            if (fonts[slot].Glyphs != null)
+            {
+                Raylib.UnloadFont(fonts[slot]);
+                fonts[slot] = default;
+            }
         }
 
         loaded = false;
