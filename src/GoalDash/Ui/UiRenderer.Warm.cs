@@ -56,6 +56,9 @@ internal sealed partial class UiRenderer
     /// <summary>Share of the atlas's height in use, 0 to 1.</summary>
     public float AtlasFilled => atlas.Filled;
 
+    /// <summary>Whether there is room left to prepare more pieces ahead.</summary>
+    public bool CanWarmMore => HasRoomToWarm();
+
     /// <summary>Label and face textures kept now.</summary>
     public int TexturesKept => labels.Count + shapes.Count;
 
