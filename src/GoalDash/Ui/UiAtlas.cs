@@ -108,6 +108,15 @@ internal sealed class UiAtlas : IDisposable
 
     public Texture2D Texture => atlas.Texture;
 
+    /// <summary>Empties the atlas now: every piece in it is gone and is rendered again as it is next drawn.</summary>
+    public void Empty(long frame)
+    {
+        if (loaded && packer.UsedArea > 0)
+        {
+            Reset(frame);
+        }
+    }
+
     /// <summary>Share of the atlas's pixels taken by the pieces placed since it was last emptied, 0 to 1.</summary>
     public float Filled => packer.UsedArea / ((float)Size * Size);
 

@@ -15,6 +15,9 @@ internal sealed partial class UiRenderer
     /// <summary>Most new pieces rendered ahead in one frame, so no frame spikes.</summary>
     private const int WarmRendersPerFrame = 2;
 
+    /// <summary>How often pieces waiting to be shown are marked as drawn: often enough for the idle eviction to spare them.</summary>
+    private const int KeepAliveFrames = 60;
+
     /// <summary>Share of the atlas's pixels past which nothing more is prepared ahead.</summary>
     private const float WarmAtlasShare = 0.85f;
 
@@ -25,6 +28,7 @@ internal sealed partial class UiRenderer
     private readonly List<GameObject> rootObjects = new(64);
     private readonly List<UiRect> hiddenRoots = new(32);
     private long warmSceneVersion = -1;
+    private bool warmPending;
 
     /// <summary>Whether pieces are prepared ahead (off only to measure the difference).</summary>
     public bool WarmHiddenPanels { get; set; } = true;
@@ -73,9 +77,18 @@ internal sealed partial class UiRenderer
         {
             warmSceneVersion = world.SceneVersion;
             CollectWarmItems(world);
+            warmPending = true;
+        }
+
+        // Once everything listed is prepared (or no room is left), the pieces only need marking as drawn before each
+        // idle eviction, which also finds any that were lost meanwhile.
+        if (!warmPending && frame % KeepAliveFrames != 0)
+        {
+            return;
         }
 
         var ui = world.Ui;
+        var untried = 0;
         var budgetEnd = TexturesRendered + WarmRendersPerFrame;
         var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(warmItems);
         for (var i = 0; i < items.Length; i++)
@@ -116,6 +129,7 @@ internal sealed partial class UiRenderer
                 continue;
             }
 
+            untried++;
             if (TexturesRendered >= budgetEnd || !HasRoomToWarm())
             {
                 continue;
@@ -146,6 +160,8 @@ internal sealed partial class UiRenderer
                 DrawLabel(item.Label, box, scale, world.Time.UnscaledTime, null, warmOnly: true);
             }
         }
+
+        warmPending = untried > 0 && HasRoomToWarm();
     }
 
     /// <summary>Marks a hidden element's prepared textures as drawn; false when one was lost and must be prepared again.</summary>

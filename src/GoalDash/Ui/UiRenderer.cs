@@ -40,6 +40,7 @@ internal sealed partial class UiRenderer : IDisposable
     private float caretOffset;
     private long frame;
     private int labelsRenderedThisFrame;
+    private int sceneLoads;
 
     public UiRenderer(AssetLibrary assets, FontCache fonts)
     {
@@ -83,8 +84,16 @@ internal sealed partial class UiRenderer : IDisposable
             }
         }
 
+        if (world.Scenes.LoadCount != sceneLoads)
+        {
+            // A new scene shares few pieces with the last: the atlas starts empty, so the new scene's pieces, drawn
+            // or prepared, get all its room instead of what the old scene's left between them.
+            sceneLoads = world.Scenes.LoadCount;
+            atlas.Empty(frame);
+        }
+
         WarmHidden(world);
-        if (frame % 60 == 0)
+        if (frame % KeepAliveFrames == 0)
         {
             labels.EvictIdle(frame);
             shapes.EvictIdle(frame);
