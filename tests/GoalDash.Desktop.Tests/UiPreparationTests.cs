@@ -86,6 +86,10 @@ public class UiPreparationTests
             // without rendering.
             var whenFull = RenderedAsItShows(assets, fonts, GameScenes.GamePlay, MatchMode.Career, (w, _) => ClickButton(w, GamePlayHudBuilder.PauseButtonName), prepared: true, fillFirst: true, idleWait: true);
             Assert.True(whenFull == 0, $"the pause panel rendered {whenFull} new textures after the scene changed with the atlas full");
+
+            // A match entered from the menu, whose pages took most of the atlas: the match's panels are prepared too.
+            var afterMenu = RenderedAsItShows(assets, fonts, GameScenes.MainMenu, MatchMode.Career, (w, _) => ClickButton(w, GamePlayHudBuilder.PauseButtonName), prepared: true, fillFirst: false, idleWait: false, thenScene: GameScenes.GamePlay);
+            Assert.True(afterMenu == 0, $"the pause panel of a match entered from the menu rendered {afterMenu} new textures");
         }
         finally
         {
@@ -152,7 +156,7 @@ public class UiPreparationTests
         return Raylib.LoadImageFromScreen();
     }
 
-    private static int RenderedAsItShows(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared, bool fillFirst, bool idleWait)
+    private static int RenderedAsItShows(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared, bool fillFirst, bool idleWait, string? thenScene = null)
     {
         var store = new MemoryKeyValueStore();
         _ = new PlayerProfile(store) { PlayerName = "Ann", UnlockedLevel = 3 };
@@ -182,7 +186,16 @@ public class UiPreparationTests
             Frame(0f);
         }
 
-        Assert.True(!prepared || ui.WarmPending == 0, $"{ui.WarmPending} of {ui.WarmPieces} pieces still waiting in {scene}");
+        if (thenScene != null)
+        {
+            world.Scenes.LoadScene(thenScene);
+            for (var i = 0; i < 1500 && (ui.WarmPending > 0 || i < 60); i++)
+            {
+                Frame(i < 120 ? HeadlessScene.FrameSeconds : 0f);
+            }
+        }
+
+        Assert.True(!prepared || ui.WarmPending == 0, $"{ui.WarmPending} of {ui.WarmPieces} pieces still waiting in {world.Scenes.ActiveSceneName}");
         if (fillFirst)
         {
             // Large labels on screen take the atlas past what may be prepared; adding them changes the scene.

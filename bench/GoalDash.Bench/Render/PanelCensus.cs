@@ -11,16 +11,19 @@ namespace GoalDash.Bench.Render;
 
 /// <summary>
 /// How much preparing ahead takes in each scene: pieces listed, how many are still waiting after a while, textures
-/// kept and the atlas's share in use. Arguments: [frames] (default 600). Needs a window.
+/// kept and the atlas's share in use. Arguments: [frames] (default 600) [WIDTHxHEIGHT] (default 1280x720). Needs a window.
 /// </summary>
 public static class PanelCensus
 {
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 600;
+        var size = args.Length > 1 ? args[1].Split('x') : ["1280", "720"];
+        var width = int.Parse(size[0], CultureInfo.InvariantCulture);
+        var height = int.Parse(size[1], CultureInfo.InvariantCulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(1280, 720, "GoalDash panel census");
+        Raylib.InitWindow(width, height, "GoalDash panel census");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: the census needs a window");
@@ -39,14 +42,14 @@ public static class PanelCensus
                 using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
                 GameApp.StoreMatchSelection(world, mode, 1, 0, 0);
                 GameApp.Start(world, scene);
-                world.Ui.SetScreenSize(1280, 720);
+                world.Ui.SetScreenSize(width, height);
                 using var renderer = new SceneRenderer(assets);
                 using var ui = new UiRenderer(assets, fonts);
                 for (var i = 0; i < frames; i++)
                 {
                     world.Frame(i < 120 ? 1f / 60f : 0f);
                     Raylib.BeginDrawing();
-                    renderer.Draw(world, 1280, 720);
+                    renderer.Draw(world, width, height);
                     ui.Draw(world);
                     Raylib.EndDrawing();
                 }
