@@ -38,6 +38,7 @@ public class SkylinePackerTests
 
         var used = placed.Sum(p => (long)p.W * p.H) / (double)(Size * Size);
         Assert.Equal(used, packer.UsedArea / (double)(Size * Size), 6);
+        Assert.True(packer.FreeArea <= (Size * Size) - placed.Sum(p => (long)p.W * p.H), "more room is claimed than is left");
         Assert.True(used > 0.7, $"only {used:P0} of the atlas was used before it refused pieces");
     }
 

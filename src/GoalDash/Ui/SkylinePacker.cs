@@ -20,6 +20,21 @@ internal sealed class SkylinePacker
     /// <summary>Pixels taken by the pieces placed so far.</summary>
     public long UsedArea { get; private set; }
 
+    /// <summary>Pixels still free above the skyline: the room new pieces can take (what lies under it is lost until cleared).</summary>
+    public long FreeArea
+    {
+        get
+        {
+            long free = 0;
+            foreach (var run in runs)
+            {
+                free += (long)run.Width * (Size - run.Y);
+            }
+
+            return free;
+        }
+    }
+
     /// <summary>A place for the piece; false when there is no room.</summary>
     public bool TryPlace(int width, int height, out int x, out int y)
     {

@@ -117,8 +117,8 @@ internal sealed class UiAtlas : IDisposable
         }
     }
 
-    /// <summary>Share of the atlas's pixels taken by the pieces placed since it was last emptied, 0 to 1.</summary>
-    public float Filled => packer.UsedArea / ((float)Size * Size);
+    /// <summary>Share of the atlas's pixels no new piece can take any more (pieces and the gaps under them), 0 to 1.</summary>
+    public float Filled => 1f - (packer.FreeArea / ((float)Size * Size));
 
     public void Dispose()
     {

@@ -19,9 +19,10 @@ internal sealed partial class UiRenderer
     private const int KeepAliveFrames = 60;
 
     /// <summary>Share of the atlas's pixels past which nothing more is prepared ahead.</summary>
-    private const float WarmAtlasShare = 0.85f;
+    private const float WarmAtlasShare = 0.9f;
 
     private static readonly WarmPiece[] ButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered, WarmPiece.Focused, WarmPiece.FocusedHovered];
+    private static readonly WarmPiece[] InactiveButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered];
 
     private readonly List<WarmItem> warmItems = new(512);
     private readonly List<UiRect> underRoot = new(256);
@@ -62,6 +63,9 @@ internal sealed partial class UiRenderer
 
     /// <summary>Whether there is room left to prepare more pieces ahead.</summary>
     public bool CanWarmMore => HasRoomToWarm();
+
+    /// <summary>Times the atlas was emptied so far (a scene load, or full).</summary>
+    public int AtlasEmptied => atlas.Generation;
 
     /// <summary>Label and face textures kept now.</summary>
     public int TexturesKept => labels.Count + shapes.Count;
@@ -219,7 +223,7 @@ internal sealed partial class UiRenderer
     /// <summary>
     /// Room is left for what is on screen: pieces drawn ahead stop once either cache is three quarters full or the
     /// atlas's pixels are <see cref="WarmAtlasShare"/> taken, so preparing never empties the atlas or pushes out a
-    /// visible piece. (Every menu page with its buttons' looks takes about 78 % at 1280x720, a match's panels 62 %.)
+    /// visible piece. (At 1280x720 every menu page with its buttons' looks takes about 87 %, a match's panels 71 %.)
     /// </summary>
     private bool HasRoomToWarm() =>
         labels.Count < LabelTextureCache.MaxEntries * 3 / 4
@@ -330,6 +334,7 @@ internal sealed partial class UiRenderer
             {
                 HiddenElements++;
                 Add(rect, WarmPiece.Shown);
+
                 AddButtonLooks(rect);
             }
         }
@@ -344,7 +349,8 @@ internal sealed partial class UiRenderer
             return;
         }
 
-        foreach (var piece in ButtonLooks)
+        // A button that cannot be clicked never takes the focus, but the pointer may still pass over it.
+        foreach (var piece in button.Interactable ? ButtonLooks : InactiveButtonLooks)
         {
             Add(rect, piece);
         }
