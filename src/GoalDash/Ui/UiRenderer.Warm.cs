@@ -127,7 +127,7 @@ internal sealed partial class UiRenderer
                 // No room when its turn came; tried again when the list is next made.
                 continue;
             }
-            else if (!item.Tried && FindButtonLook(ui, ref item))
+            else if (!item.Tried && !item.Looked && FindButtonLook(ui, ref item))
             {
                 // Made earlier (or drawn on screen already): kept from now on, whatever room is left.
                 continue;
@@ -199,6 +199,8 @@ internal sealed partial class UiRenderer
     /// <summary>Takes one of a button's other looks from the kept faces, if it is there; true when it was.</summary>
     private bool FindButtonLook(UiSystem ui, ref WarmItem item)
     {
+        // Looked up once per listing; if it is not there, its turn to be rendered comes (which looks again first).
+        item.Looked = true;
         var r = ui.Resolve(item.Rect);
         if (r.Width <= 0 || r.Height <= 0)
         {

@@ -15,5 +15,8 @@ internal struct WarmItem
     public Button? Button;
     public WarmPiece Piece;
     public bool Tried;
+
+    /// <summary>Whether a button's other look was looked up among the kept faces since the list was made.</summary>
+    public bool Looked;
     public UiTexture? Texture;
 }
