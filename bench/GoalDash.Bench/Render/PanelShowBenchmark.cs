@@ -5,24 +5,35 @@ using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
 using GoalDash.Game;
+using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Scenes.GamePlay;
 using Raylib_cs;
 
 namespace GoalDash.Bench.Render;
 
 /// <summary>
-/// The frame in which a results dialog first shows, with hidden panels prepared ahead and without, in turns: a career
-/// match is played for two seconds, then "LevelCompleteDialog" is shown and that frame (engine, 3D, UI, swap) timed,
-/// with how many label and face textures it had to render, and the worst frame of the two seconds before it (when the
-/// hidden panels are being prepared). Arguments: [repeats] (default 5). Needs a window.
+/// The frame in which a panel first shows or the focus first moves, with pieces prepared ahead and drawn on demand,
+/// in turns: a career match's results dialog ("LevelCompleteDialog") and pause panel, the menu's settings page and a
+/// Tab focus move in the menu. Each scene runs until everything is prepared (two seconds of play at least), then the
+/// change is made and that frame (engine, 3D, UI, swap) timed, with how many label and face textures it rendered, and
+/// the worst frame before it (when pieces are being prepared). Arguments: [repeats] (default 3). Needs a window.
 /// </summary>
 public static class PanelShowBenchmark
 {
     private const float FrameSeconds = 1f / 60f;
 
+    private static readonly (string Name, string Scene, MatchMode Mode, Action<World, InputSource> Show)[] Cases =
+    [
+        ("results dialog", GameScenes.GamePlay, MatchMode.Career, (w, _) => Find(w, "LevelCompleteDialog").SetActive(true)),
+        ("pause panel", GameScenes.GamePlay, MatchMode.Career, (w, _) => Find(w, GamePlayHudBuilder.PauseButtonName).GetComponent<Button>()!.Click()),
+        ("settings page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Find(w, "Settings Panel").SetActive(true)),
+        ("menu focus move", GameScenes.MainMenu, MatchMode.Career, (_, keys) => keys.Tap(KeyCode.Tab)),
+    ];
+
     public static int Run(string[] args)
     {
-        var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 5;
+        var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 3;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
         Raylib.InitWindow(1280, 720, "GoalDash panel benchmark");
@@ -40,21 +51,35 @@ public static class PanelShowBenchmark
             fonts.Load();
             using var assets = new AssetLibrary(log, fonts);
             assets.Load();
-            var cold = new List<double>();
-            var warm = new List<double>();
-            for (var i = 0; i < repeats; i++)
+            foreach (var c in Cases)
             {
-                foreach (var prepared in new[] { false, true })
+                var cold = new List<double>();
+                var warm = new List<double>();
+                var coldWorst = new List<double>();
+                var warmWorst = new List<double>();
+                var coldRendered = 0;
+                var warmRendered = 0;
+                for (var i = 0; i < repeats; i++)
                 {
-                    var (ms, rendered, worst) = ShowOnce(assets, fonts, prepared);
-                    (prepared ? warm : cold).Add(ms);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(prepared ? "prepared" : "on demand")}: show frame {ms:0.0} ms, {rendered} textures rendered in it; worst frame of the 2 s before {worst:0.0} ms"));
+                    foreach (var prepared in new[] { false, true })
+                    {
+                        var (ms, rendered, worst) = ShowOnce(assets, fonts, c.Scene, c.Mode, c.Show, prepared);
+                        (prepared ? warm : cold).Add(ms);
+                        (prepared ? warmWorst : coldWorst).Add(worst);
+                        if (prepared)
+                        {
+                            warmRendered = Math.Max(warmRendered, rendered);
+                        }
+                        else
+                        {
+                            coldRendered = Math.Max(coldRendered, rendered);
+                        }
+                    }
                 }
+
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name}: change frame on demand {Spread(cold)} ms ({coldRendered} textures rendered), prepared {Spread(warm)} ms ({warmRendered}); worst frame before it on demand {Spread(coldWorst)} ms, prepared {Spread(warmWorst)} ms"));
             }
 
-            cold.Sort();
-            warm.Sort();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"show frame min/median/max: on demand {cold[0]:0.0}/{cold[cold.Count / 2]:0.0}/{cold[^1]:0.0} ms, prepared {warm[0]:0.0}/{warm[warm.Count / 2]:0.0}/{warm[^1]:0.0} ms"));
             return 0;
         }
         finally
@@ -63,11 +88,22 @@ public static class PanelShowBenchmark
         }
     }
 
-    private static (double Ms, int Rendered, double Worst) ShowOnce(AssetLibrary assets, FontCache fonts, bool prepared)
+    private static string Spread(List<double> values)
     {
-        using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
-        GameApp.StoreMatchSelection(world, MatchMode.Career, 1, 0, 0);
-        GameApp.Start(world, GameScenes.GamePlay);
+        values.Sort();
+        return string.Create(CultureInfo.InvariantCulture, $"{values[0]:0.0}/{values[values.Count / 2]:0.0}/{values[^1]:0.0}");
+    }
+
+    private static GameObject Find(World world, string name) => world.FindObjectByName(name) ?? throw new InvalidOperationException($"no {name} in the scene");
+
+    private static (double Ms, int Rendered, double Worst) ShowOnce(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared)
+    {
+        var store = new MemoryKeyValueStore();
+        _ = new PlayerProfile(store) { PlayerName = "Ann", UnlockedLevel = 3 };
+        using var world = GameApp.CreateWorld(new WorldOptions { Store = store, RethrowCallbackExceptions = false });
+        var keys = world.Input.CreateSource("bench keyboard");
+        GameApp.StoreMatchSelection(world, mode, 1, 0, 0);
+        GameApp.Start(world, scene);
         world.Ui.SetScreenSize(1280, 720);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts) { WarmHiddenPanels = prepared };
@@ -80,9 +116,10 @@ public static class PanelShowBenchmark
             Raylib.EndDrawing();
         }
 
-        // After the first frames (the first scene's own start-up), the worst frame while the hidden panels are prepared.
+        // After the first frames (the scene's own start-up), the worst frame while pieces are prepared; as long on
+        // demand, so both see as many frames.
         var worst = 0.0;
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < 1200 && (i < 120 || ui.WarmPending > 0 || !prepared && i < 600); i++)
         {
             var frameStart = Stopwatch.GetTimestamp();
             Frame(FrameSeconds);
@@ -92,10 +129,9 @@ public static class PanelShowBenchmark
             }
         }
 
-        var dialog = world.FindObjectByName("LevelCompleteDialog") ?? throw new InvalidOperationException("no LevelCompleteDialog in the match");
         var before = ui.TexturesRendered;
         var start = Stopwatch.GetTimestamp();
-        dialog.SetActive(true);
+        show(world, keys);
         Frame(FrameSeconds);
         var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return (ms, ui.TexturesRendered - before, worst);

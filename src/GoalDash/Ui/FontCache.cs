@@ -90,6 +90,25 @@ internal sealed class FontCache : IDisposable
         loaded = true;
     }
 
+    /// <summary>Whether <paramref name="text"/> has a character the fonts lack (and <see cref="Ensure"/> would reload for).</summary>
+    public bool Lacks(string text)
+    {
+        if (usingDefault)
+        {
+            return false;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && !Rune.IsControl(rune) && !codepoints.Contains(rune.Value))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Adds the characters of <paramref name="text"/> that the fonts lack, reloading them if any; true when it reloaded.</summary>
     public bool Ensure(string text)
     {

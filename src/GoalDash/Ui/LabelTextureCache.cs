@@ -9,8 +9,8 @@ namespace GoalDash.Desktop.Ui;
 /// </summary>
 internal sealed class LabelTextureCache : IDisposable
 {
-    /// <summary>Most textures kept at once.</summary>
-    public const int MaxEntries = 64;
+    /// <summary>Most textures kept at once: the atlas's room is the real bound, this only stops a runaway.</summary>
+    public const int MaxEntries = 256;
 
     private const float TextSpacing = 1f;
 

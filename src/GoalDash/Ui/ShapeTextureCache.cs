@@ -8,8 +8,11 @@ namespace GoalDash.Desktop.Ui;
 /// </summary>
 internal sealed class ShapeTextureCache : IDisposable
 {
-    /// <summary>Most textures kept at once: enough for the busiest menu's buttons in all their states.</summary>
-    public const int MaxEntries = 96;
+    /// <summary>
+    /// Most textures kept at once: enough for the menus' buttons in their normal, hover and focus looks and every
+    /// panel piece; the atlas's room is the real bound.
+    /// </summary>
+    public const int MaxEntries = 256;
 
     private readonly UiTextureCache<ShapeLook> cache;
 

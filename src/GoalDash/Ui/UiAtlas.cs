@@ -5,7 +5,7 @@ namespace GoalDash.Desktop.Ui;
 
 /// <summary>
 /// One large texture that holds every rendered UI piece, so that the whole UI draws from a single texture and the
-/// batch is not cut into a draw per label and panel. Pieces are packed on shelves; when the atlas is full it is
+/// batch is not cut into a draw per label and panel. Pieces are packed by their skyline; when the atlas is full it is
 /// emptied and pieces are rendered again as they are next drawn, at most once every <see cref="ResetSpacingFrames"/>
 /// frames so a UI too large for it falls back to drawing directly instead of thrashing.
 /// </summary>
@@ -29,7 +29,7 @@ internal sealed class UiAtlas : IDisposable
         }
         """;
 
-    private readonly ShelfPacker packer = new(Size);
+    private readonly SkylinePacker packer = new(Size);
     private RenderTexture2D atlas;
     private RenderTexture2D scratch;
     private Shader unpremultiply;
@@ -108,8 +108,17 @@ internal sealed class UiAtlas : IDisposable
 
     public Texture2D Texture => atlas.Texture;
 
-    /// <summary>Share of the atlas's height its shelves take, 0 to 1.</summary>
-    public float Filled => packer.UsedHeight / (float)Size;
+    /// <summary>Empties the atlas now: every piece in it is gone and is rendered again as it is next drawn.</summary>
+    public void Empty(long frame)
+    {
+        if (loaded && packer.UsedArea > 0)
+        {
+            Reset(frame);
+        }
+    }
+
+    /// <summary>Share of the atlas's pixels no new piece can take any more (pieces and the gaps under them), 0 to 1.</summary>
+    public float Filled => 1f - (packer.FreeArea / ((float)Size * Size));
 
     public void Dispose()
     {

@@ -20,6 +20,9 @@ internal sealed partial class UiRenderer : IDisposable
     /// <summary>A look that changes again within this many frames is drawn directly until it holds still.</summary>
     private const int SettleFrames = 15;
 
+    /// <summary>Most labels on screen rendered into the atlas in one frame; the rest are drawn directly meanwhile.</summary>
+    private const int LabelRendersPerFrame = 3;
+
     private readonly AssetLibrary assets;
     private readonly FontCache fonts;
     private readonly UiAtlas atlas = new();
@@ -36,6 +39,8 @@ internal sealed partial class UiRenderer : IDisposable
     private float caretSize;
     private float caretOffset;
     private long frame;
+    private int labelsRenderedThisFrame;
+    private int sceneLoads;
 
     public UiRenderer(AssetLibrary assets, FontCache fonts)
     {
@@ -48,6 +53,7 @@ internal sealed partial class UiRenderer : IDisposable
     public void Draw(World world)
     {
         frame++;
+        labelsRenderedThisFrame = 0;
         var ui = world.Ui;
         var order = ui.DrawOrder;
         fields = fieldQuery.Of(world);
@@ -78,8 +84,16 @@ internal sealed partial class UiRenderer : IDisposable
             }
         }
 
+        if (world.Scenes.LoadCount != sceneLoads)
+        {
+            // A new scene shares few pieces with the last: the atlas starts empty, so the new scene's pieces, drawn
+            // or prepared, get all its room instead of what the old scene's left between them.
+            sceneLoads = world.Scenes.LoadCount;
+            atlas.Empty(frame);
+        }
+
         WarmHidden(world);
-        if (frame % 60 == 0)
+        if (frame % KeepAliveFrames == 0)
         {
             labels.EvictIdle(frame);
             shapes.EvictIdle(frame);
@@ -125,23 +139,8 @@ internal sealed partial class UiRenderer : IDisposable
             return;
         }
 
-        var flags = ShapeLookFlags.None;
-        if (button != null)
-        {
-            flags = ShapeLookFlags.Button
-                | (button.IsPressed ? ShapeLookFlags.Pressed : 0)
-                | (button.Interactable ? ShapeLookFlags.Interactable : 0)
-                | (button.IsFocused ? ShapeLookFlags.Focused : 0)
-                | (button.IsHovered ? ShapeLookFlags.Hovered : 0);
-        }
-        else if (image.Border != null)
-        {
-            flags = ShapeLookFlags.HasBorder;
-        }
-
-        var border = image.Border is { } b ? ShapeLook.Pack(SceneRenderer.ToRay(b)) : 0u;
-        var look = new ShapeLook(image.Shape, box.Width, box.Height, scale, ShapeLook.Pack(SceneRenderer.ToRay(colour)), border, flags);
-
+        var look = FaceLook(image, button, box, scale, button is { IsHovered: true }, button is { IsFocused: true }, button is { IsPressed: true });
+        var flags = look.Flags;
         if (flags == ShapeLookFlags.None && colour.A <= 0f)
         {
             // An invisible panel (a backdrop that only catches the pointer) has nothing to draw.
@@ -168,13 +167,18 @@ internal sealed partial class UiRenderer : IDisposable
             shapeLooks[image] = tracker;
         }
 
-        var cached = Cached(tracker, look);
+        var sliced = FaceSlices.TrySlice(look, out var piece, out var slices);
+        var cached = Cached(tracker, piece);
         if (warmOnly)
         {
             return;
         }
 
-        if (cached != null)
+        if (cached != null && sliced)
+        {
+            cached.DrawSliced(topLeft, slices);
+        }
+        else if (cached != null)
         {
             cached.Draw(topLeft);
         }
@@ -182,6 +186,29 @@ internal sealed partial class UiRenderer : IDisposable
         {
             ShapePainter.Paint(look, topLeft);
         }
+    }
+
+    /// <summary>How a panel or button face looks at this size, for the given pointer and focus states of the button.</summary>
+    private static ShapeLook FaceLook(Image image, Button? button, Rectangle box, float scale, bool hovered, bool focused, bool pressed)
+    {
+        var colour = image.Color;
+        var flags = ShapeLookFlags.None;
+        if (button != null)
+        {
+            colour = !button.Interactable ? button.DisabledColor : pressed ? button.PressedColor : hovered ? button.HoverColor : button.NormalColor;
+            flags = ShapeLookFlags.Button
+                | (pressed ? ShapeLookFlags.Pressed : 0)
+                | (button.Interactable ? ShapeLookFlags.Interactable : 0)
+                | (focused ? ShapeLookFlags.Focused : 0)
+                | (hovered ? ShapeLookFlags.Hovered : 0);
+        }
+        else if (image.Border != null)
+        {
+            flags = ShapeLookFlags.HasBorder;
+        }
+
+        var border = image.Border is { } b ? ShapeLook.Pack(SceneRenderer.ToRay(b)) : 0u;
+        return new ShapeLook(image.Shape, box.Width, box.Height, scale, ShapeLook.Pack(SceneRenderer.ToRay(colour)), border, flags);
     }
 
     /// <summary>The face's texture for this look: kept from last frame, shared with another element, or rendered now.</summary>
@@ -252,7 +279,7 @@ internal sealed partial class UiRenderer : IDisposable
         if (shown.Length > 0)
         {
             var key = new LabelKey(shown, fitted, SceneRenderer.ToRay(colour), (byte)(200 * Math.Clamp(colour.A, 0f, 1f)), label.Bold, label.Outline);
-            var cached = Cached(text, key, font, measured);
+            var cached = Cached(text, key, font, measured, warmOnly);
             if (warmOnly)
             {
                 return;
@@ -280,15 +307,36 @@ internal sealed partial class UiRenderer : IDisposable
     /// The label's texture for this look: kept from last frame, shared with another label, or rendered now. Null, to
     /// draw the text directly, while the look keeps changing (a running clock, a fade) so no texture is made per frame.
     /// </summary>
-    private unsafe UiTexture? Cached(LabelText text, in LabelKey key, Font font, Vector2 measured)
+    private unsafe UiTexture? Cached(LabelText text, in LabelKey key, Font font, Vector2 measured, bool ahead)
     {
         var look = text.Look;
         if (look.NeedsTexture(key, frame, SettleFrames))
         {
-            look.Texture = labels.Find(key) ?? (look.Settled(frame, SettleFrames) ? labels.Render(key, font, text.Utf8, measured, frame) : null);
+            look.Texture = labels.Find(key) ?? (look.Settled(frame, SettleFrames) && MayRender(look, ahead) ? labels.Render(key, font, text.Utf8, measured, frame) : null);
         }
 
         return look.Touch(frame);
+    }
+
+    /// <summary>
+    /// Whether a label's new look may be rendered into the atlas now. Drawn on screen, a look is drawn directly in the
+    /// frame it first appears (a text set as its panel shows, a score that just changed) and rendered from the next
+    /// frame on, a few a frame, so no frame pays for many at once; prepared ahead, at once.
+    /// </summary>
+    private bool MayRender(LookTracker<LabelKey> look, bool ahead)
+    {
+        if (ahead)
+        {
+            return true;
+        }
+
+        if (look.KeyChangedFrame == frame || labelsRenderedThisFrame >= LabelRendersPerFrame)
+        {
+            return false;
+        }
+
+        labelsRenderedThisFrame++;
+        return true;
     }
 
     /// <summary>Width of the text before the caret, measured again only when the text, caret or size changes.</summary>

@@ -36,6 +36,40 @@ internal sealed class UiTexture
         Raylib.DrawTexturePro(atlas.Texture, Source, dest, Vector2.Zero, 0f, Color.White);
     }
 
+    /// <summary>
+    /// Draws a panel's small piece stretched to the panel's size: the row and column at the cut, measured from the box's
+    /// top-left, are drawn that many pixels longer; everything else pixel for pixel.
+    /// </summary>
+    public void DrawSliced(Vector2 position, in FaceSlices slices)
+    {
+        var width = (int)Source.Width;
+        var height = (int)-Source.Height;
+        var cutX = Padding + slices.CutX;
+        var cutY = Padding + slices.CutY;
+        var left = position.X - Padding;
+        var top = position.Y - Padding;
+        for (var row = 0; row < 3; row++)
+        {
+            var (sy, sh, dy, dh) = Span(row, cutY, height, slices.StretchY);
+            for (var column = 0; column < 3; column++)
+            {
+                var (sx, sw, dx, dw) = Span(column, cutX, width, slices.StretchX);
+
+                // The piece is stored flipped: its rows count up from the bottom of the source rectangle.
+                var source = new Rectangle(Source.X + sx, Source.Y + (height - sy - sh), sw, -sh);
+                Raylib.DrawTexturePro(atlas.Texture, source, new Rectangle(left + dx, top + dy, dw, dh), Vector2.Zero, 0f, Color.White);
+            }
+        }
+    }
+
     /// <summary>Forgets the piece; its place in the atlas is taken back when the atlas is next emptied.</summary>
     public void Drop() => dropped = true;
+
+    /// <summary>Source start and length, destination start and length of one of the three parts along one side.</summary>
+    private static (int Source, int SourceLength, int Dest, int DestLength) Span(int part, int cut, int length, int stretch) => part switch
+    {
+        0 => (0, cut, 0, cut),
+        1 => (cut, 1, cut, 1 + stretch),
+        _ => (cut + 1, length - cut - 1, cut + 1 + stretch, length - cut - 1),
+    };
 }

@@ -2,8 +2,8 @@ using GoalDash.Desktop.Ui;
 
 namespace GoalDash.Desktop.Tests;
 
-/// <summary>The UI atlas's packing: pieces never overlap or leave the atlas, and a full atlas says so.</summary>
-public class ShelfPackerTests
+/// <summary>The UI atlas's packing: pieces never overlap or leave the atlas, and a full atlas says so only once most of it is taken.</summary>
+public class SkylinePackerTests
 {
     [Theory]
     [InlineData(1, 40, 30, 240, 60)] // labels of one size
@@ -12,7 +12,7 @@ public class ShelfPackerTests
     public void PiecesNeverOverlapAndTheAtlasFillsBeforeItRefuses(int seed, int minSide, int minHeight, int maxWidth, int maxHeight)
     {
         const int Size = 512;
-        var packer = new ShelfPacker(Size);
+        var packer = new SkylinePacker(Size);
         var random = new Random(seed);
         var placed = new List<(int X, int Y, int W, int H)>();
         var refusals = 0;
@@ -37,13 +37,15 @@ public class ShelfPackerTests
         }
 
         var used = placed.Sum(p => (long)p.W * p.H) / (double)(Size * Size);
-        Assert.True(used > 0.5, $"only {used:P0} of the atlas was used before it refused pieces");
+        Assert.Equal(used, packer.UsedArea / (double)(Size * Size), 6);
+        Assert.True(packer.FreeArea <= (Size * Size) - placed.Sum(p => (long)p.W * p.H), "more room is claimed than is left");
+        Assert.True(used > 0.7, $"only {used:P0} of the atlas was used before it refused pieces");
     }
 
     [Fact]
     public void ClearingStartsAgainFromTheCorner()
     {
-        var packer = new ShelfPacker(256);
+        var packer = new SkylinePacker(256);
         Assert.True(packer.TryPlace(200, 200, out _, out _));
         Assert.False(packer.TryPlace(200, 200, out _, out _));
         packer.Clear();
@@ -57,5 +59,5 @@ public class ShelfPackerTests
     [InlineData(257, 10)]
     [InlineData(10, 257)]
     public void EmptyOrOversizedPiecesAreRefused(int width, int height) =>
-        Assert.False(new ShelfPacker(256).TryPlace(width, height, out _, out _));
+        Assert.False(new SkylinePacker(256).TryPlace(width, height, out _, out _));
 }
