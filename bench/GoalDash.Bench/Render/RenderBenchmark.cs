@@ -31,6 +31,7 @@ public static class RenderBenchmark
     {
         bool? choice = args.Length > 0 ? args[0] switch { "on" => true, "off" => false, _ => null } : null;
         var passes = args.Contains("passes");
+        var keys = args.Contains("keys");
         var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
         if (rounds != null)
         {
@@ -52,7 +53,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch(passes);
+            return MeasureMatch(passes, keys);
         }
         finally
         {
@@ -61,7 +62,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch(bool passes)
+    private static int MeasureMatch(bool passes, bool keys)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -72,7 +73,8 @@ public static class RenderBenchmark
         using var world = GameApp.CreateWorld(new WorldOptions { RethrowCallbackExceptions = false });
         GameApp.StoreMatchSelection(world, MatchMode.Timer, 1, 3, 3);
         GameApp.Start(world, GameScenes.GamePlay);
-        GameApp.EnableAutopilot(world);
+        // "keys": the match sees keyboard play, as for a player at the keys, and hides its on-screen driving controls.
+        GameApp.EnableAutopilot(world).CountsAsKeyboard = keys;
         world.Ui.SetScreenSize(1280, 720);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
@@ -127,7 +129,7 @@ public static class RenderBenchmark
             BareLoop(renderer, bareTicks));
         var (live, drawing, bare) = (results.Totals[0], results.Totals[1], results.Totals[2]);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot, {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot ({(keys ? "keyboard play: on-screen controls hidden" : "on-screen controls shown")}), {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes"));
         Print("live frame (engine + 3D + UI)", live);
         Print("same picture, drawing only", drawing);
         Print("bare raylib, same sub-meshes", bare);

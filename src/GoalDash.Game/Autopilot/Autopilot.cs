@@ -70,6 +70,22 @@ public sealed class Autopilot : Component
     /// <summary>Fire-button taps made so far, in every match of this world.</summary>
     public int FireTaps { get; private set; }
 
+    /// <summary>
+    /// Whether the match takes its driving for keyboard play, as it does a player's at the keys (the on-screen
+    /// driving controls then hide); off, it looks like touch play, as the demo shows it.
+    /// </summary>
+    public bool CountsAsKeyboard
+    {
+        get => source?.IsKeyboardOrGamepad ?? false;
+        set
+        {
+            if (source != null)
+            {
+                source.IsKeyboardOrGamepad = value;
+            }
+        }
+    }
+
     protected override void Awake()
     {
         source = World.Input.CreateSource("autopilot");
