@@ -63,6 +63,10 @@ public sealed class AutopilotSteering
 
     // Speeds in units per second: following the line in, and the least when arriving at a point.
     private const float MergeSpeed = 10f;
+
+    // Merging slows by this much per unit short of where it stops (per second), down to a creep, units per second.
+    private const float MergeBraking = 1.5f;
+    private const float MergeCreep = 1.5f;
     private const float ArrivalSpeed = 7f;
     private const float TurnSpeed = 8f;
 
@@ -269,7 +273,9 @@ public sealed class AutopilotSteering
             return;
         }
 
-        var room = ballRadius + HoldBack + MergeMargin + (MergeSlope * MathF.Abs(lateral));
+        // Where following the line in stops until lined up: before the first touch, at the run-up's length.
+        var hold = MathF.Max(ballRadius + HoldBack, MinimumRunUp);
+        var room = hold + MergeMargin + (MergeSlope * MathF.Abs(lateral));
         var runUp = ClampToArea(planned - (aim * MathF.Max(MinimumRunUp, ballRadius + RunUpSpot)));
         var toRunUp = Vector3.Distance(car, runUp);
         aligning = behind > ballRadius + 1f && toRunUp < ArriveRadius * (aligning ? 2f : 1f);
@@ -278,16 +284,18 @@ public sealed class AutopilotSteering
             shuffle = 0f;
         }
 
-        merging = behind > (merging ? ballRadius + HoldBack + 1f : room) && MathF.Abs(headingError) < MergeHeading && MathF.Abs(lateral) < MergeLateral;
+        merging = behind > (merging ? hold + 1f : room) && MathF.Abs(headingError) < MergeHeading && MathF.Abs(lateral) < MergeLateral;
         Vector3 goTo;
         var cruise = 0f;
         if (merging)
         {
             // Behind, roughly facing the goal, with room to curve onto the line: follow it in, slowly
             // enough to settle on it, and stop short of the ball until lined up.
-            var along = MathF.Max(behind - LineLookAhead, ballRadius + HoldBack);
+            // Stopping at the hold, a car still off the line lines up on the run-up spot instead of
+            // running into the ball on a slant.
+            var along = MathF.Max(behind - LineLookAhead, hold);
             goTo = planned - (aim * along);
-            cruise = MergeSpeed;
+            cruise = Math.Clamp((behind - hold) * MergeBraking, MergeCreep, MergeSpeed);
         }
         else if (aligning)
         {
@@ -367,13 +375,17 @@ public sealed class AutopilotSteering
             shuffle = shuffle == 0f ? (past <= 0f ? 1f : -1f) : -shuffle;
         }
 
-        Horizontal = shuffle > 0f ? turn : -turn;
+        // The wheel goes with the way the car actually rolls, so the nose keeps swinging towards the
+        // goal while a leg's roll is braked and turned round.
+        var rolling = speed > VehicleStopped ? 1f : speed < -VehicleStopped ? -1f : shuffle;
+        Horizontal = rolling * turn;
 
-        // Too fast along the leg: brake. Still rolling the other way just after a change of leg: keep
-        // it rolling that way with the new wheel, which swings the car round wider; braking it to a
-        // stop first was tried and lines up far less often.
+        // Too fast along the leg: brake. Still rolling the other way just after a change of leg: brake
+        // that roll with the new leg's pedal; pushing it on the old way rolls the car off the spot.
         var moving = shuffle > 0f ? speed : -speed;
-        Vertical = moving < -VehicleStopped || moving > ShuffleSpeed ? -shuffle : shuffle * ShufflePedal;
+        Vertical = moving > ShuffleSpeed ? -shuffle
+            : moving < -VehicleStopped ? shuffle
+            : shuffle * ShufflePedal;
     }
 
     private void Drive(Vector3 car, Vector3 forward, float speed, Vector3 target, float cruise)
