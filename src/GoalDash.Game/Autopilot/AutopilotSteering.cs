@@ -273,8 +273,8 @@ public sealed class AutopilotSteering
             return;
         }
 
-        // Where following the line in stops until lined up: before the first touch, at the run-up's length.
-        var hold = MathF.Max(ballRadius + HoldBack, MinimumRunUp);
+        // Where following the line in stops until lined up.
+        var hold = ballRadius + HoldBack;
         var room = hold + MergeMargin + (MergeSlope * MathF.Abs(lateral));
         var runUp = ClampToArea(planned - (aim * MathF.Max(MinimumRunUp, ballRadius + RunUpSpot)));
         var toRunUp = Vector3.Distance(car, runUp);
@@ -291,8 +291,8 @@ public sealed class AutopilotSteering
         {
             // Behind, roughly facing the goal, with room to curve onto the line: follow it in, slowly
             // enough to settle on it, and stop short of the ball until lined up.
-            // Stopping at the hold, a car still off the line lines up on the run-up spot instead of
-            // running into the ball on a slant.
+            // It slows on the way to the hold, so that a car still off the line there backs off to
+            // the run-up spot instead of running into the ball on a slant.
             var along = MathF.Max(behind - LineLookAhead, hold);
             goTo = planned - (aim * along);
             cruise = Math.Clamp((behind - hold) * MergeBraking, MergeCreep, MergeSpeed);
