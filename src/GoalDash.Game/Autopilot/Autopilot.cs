@@ -106,6 +106,8 @@ public sealed class Autopilot : Component
         }
 
         FireAtVan();
+        // Against the clock a quick swing round scores more balls than a sure one.
+        steering.Careful = !match.isTimerMode;
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, nearDistance, farDistance, nearStrikeSpeed, farStrikeSpeed);
         steering.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, GamePlayLayout.GoalCentre, Time.UnscaledDeltaTime);

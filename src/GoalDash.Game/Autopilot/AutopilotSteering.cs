@@ -129,6 +129,14 @@ public sealed class AutopilotSteering
     /// </summary>
     public float StrikeSpeed { get; set; } = float.MaxValue;
 
+    /// <summary>
+    /// True to line up surely but slowly: following the line in slows to a stop short of the ball, and
+    /// turning on the spot brakes a roll the wrong way. False to line up quickly: the car follows the
+    /// line in at speed and lets a roll carry on with the new wheel, which swings it round quicker but
+    /// can carry it off the spot or into the ball on a slant (better where speed counts more).
+    /// </summary>
+    public bool Careful { get; set; } = true;
+
     public AutopilotPhase Phase { get; private set; } = AutopilotPhase.RunUp;
 
     /// <summary>Forward pedal −1..1 ("Vertical").</summary>
@@ -295,7 +303,7 @@ public sealed class AutopilotSteering
             // the run-up spot instead of running into the ball on a slant.
             var along = MathF.Max(behind - LineLookAhead, hold);
             goTo = planned - (aim * along);
-            cruise = Math.Clamp((behind - hold) * MergeBraking, MergeCreep, MergeSpeed);
+            cruise = Careful ? Math.Clamp((behind - hold) * MergeBraking, MergeCreep, MergeSpeed) : MergeSpeed;
         }
         else if (aligning)
         {
@@ -375,6 +383,16 @@ public sealed class AutopilotSteering
             shuffle = shuffle == 0f ? (past <= 0f ? 1f : -1f) : -shuffle;
         }
 
+        var moving = shuffle > 0f ? speed : -speed;
+        if (!Careful)
+        {
+            // Still rolling the other way just after a change of leg: keep it rolling that way with the
+            // new wheel, which swings the car round wider.
+            Horizontal = shuffle > 0f ? turn : -turn;
+            Vertical = moving < -VehicleStopped || moving > ShuffleSpeed ? -shuffle : shuffle * ShufflePedal;
+            return;
+        }
+
         // The wheel goes with the way the car actually rolls, so the nose keeps swinging towards the
         // goal while a leg's roll is braked and turned round.
         var rolling = speed > VehicleStopped ? 1f : speed < -VehicleStopped ? -1f : shuffle;
@@ -382,7 +400,6 @@ public sealed class AutopilotSteering
 
         // Too fast along the leg: brake. Still rolling the other way just after a change of leg: brake
         // that roll with the new leg's pedal; pushing it on the old way rolls the car off the spot.
-        var moving = shuffle > 0f ? speed : -speed;
         Vertical = moving > ShuffleSpeed ? -shuffle
             : moving < -VehicleStopped ? shuffle
             : shuffle * ShufflePedal;
