@@ -3,13 +3,15 @@ using System.Globalization;
 namespace GoalDash.Difficulty;
 
 /// <summary>What the difficulty run plays: which levels, how many seeds from which first seed, on how many threads.</summary>
-internal sealed record DifficultyOptions(int FirstLevel, int LastLevel, int Seeds, ulong FirstSeed, int Parallelism, bool Bonus, bool Timer)
+internal sealed record DifficultyOptions(int FirstLevel, int LastLevel, int Seeds, ulong FirstSeed, int Parallelism, bool Bonus, bool Timer, int AutopilotSeeds = -1)
 {
     public const string Usage =
-        "usage: difficulty [--levels A-B] [--seeds N] [--first-seed S] [--parallel P] [--bonus] [--timer]\n" +
+        "usage: difficulty [--levels A-B] [--seeds N] [--first-seed S] [--parallel P] [--bonus] [--timer] [--autopilot-seeds M]\n" +
         "  plays each career level N times with the human-like driver and N times with the autopilot, seeds S..S+N-1,\n" +
         "  on P threads (0: every core), and prints per level the win rates and the median time to the first goal;\n" +
-        "  --bonus adds the bonus level's pay of safe and bold runs per level, --timer the timer mode's goals and each spawn point's balls.";
+        "  --bonus adds the bonus level's pay of safe and bold runs per level, --timer the timer mode's goals and each spawn point's balls;
+" +
+        "  --autopilot-seeds plays the autopilot on M seeds only (it drives the same way whatever the seed in a career match).";
 
     /// <summary>Reads the arguments; null with <paramref name="error"/> set when they make no sense.</summary>
     public static DifficultyOptions? Parse(string[] args, out string? error)
@@ -35,6 +37,10 @@ internal sealed record DifficultyOptions(int FirstLevel, int LastLevel, int Seed
                     break;
                 case "--parallel" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p):
                     options = options with { Parallelism = p };
+                    i++;
+                    break;
+                case "--autopilot-seeds" when value != null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m):
+                    options = options with { AutopilotSeeds = m };
                     i++;
                     break;
                 case "--bonus":

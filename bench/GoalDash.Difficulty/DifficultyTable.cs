@@ -11,7 +11,7 @@ internal static class DifficultyTable
     public static void Print(TextWriter output, IReadOnlyList<MatchResult> results, DifficultyOptions options, double wallSeconds)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(c, $"seeds {options.FirstSeed}..{options.FirstSeed + (ulong)options.Seeds - 1} ({options.Seeds} per level and driver), {results.Count} matches, {Played(results):F0} s of play, wall time {wallSeconds:F1} s on {(options.Parallelism == 0 ? Environment.ProcessorCount : options.Parallelism)} threads"));
+        output.WriteLine(string.Create(c, $"seeds {options.FirstSeed}..{options.FirstSeed + (ulong)options.Seeds - 1} ({(options.AutopilotSeeds >= 0 ? $"{options.Seeds} per level for the human-like driver, {options.AutopilotSeeds} for the autopilot" : $"{options.Seeds} per level and driver")}), {results.Count} matches, {Played(results):F0} s of play, wall time {wallSeconds:F1} s on {(options.Parallelism == 0 ? Environment.ProcessorCount : options.Parallelism)} threads"));
         output.WriteLine("level goals | human win  struck  timeout  1st goal | autopilot win  struck  timeout  1st goal");
         for (var level = options.FirstLevel; level <= options.LastLevel; level++)
         {

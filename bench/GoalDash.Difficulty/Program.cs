@@ -34,7 +34,8 @@ public static class Program
         {
             foreach (var driver in new[] { MatchDriver.HumanLike, MatchDriver.Autopilot })
             {
-                for (var s = 0; s < options.Seeds; s++)
+                var seeds = driver == MatchDriver.Autopilot && options.AutopilotSeeds >= 0 ? options.AutopilotSeeds : options.Seeds;
+                for (var s = 0; s < seeds; s++)
                 {
                     requests.Add(new MatchRequest(MatchMode.Career, level, driver, options.FirstSeed + (ulong)s, SecondsPerGoal * GoalDash.Game.Match.MatchLevelTable.GoalsNeeded(level)));
                     if (options.Bonus)

@@ -15,13 +15,13 @@ public class ReplayProgramTests
         var file = Path.Combine(folder.Path, "goal" + ReplayFile.Extension);
         var played = Path.Combine(folder.Path, "played");
         var watched = Path.Combine(folder.Path, "watched");
-        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--headless", "--autoplay", "--profile", played, "--level", "2", "--frames", "900", "--save-replay", file);
+        var (code, _, stderr) = ProgramRunner.Run(NoDisplay, "--headless", "--autoplay", "--profile", played, "--level", "2", "--frames", "1320", "--save-replay", file);
         Assert.True(code == 0, stderr);
         Assert.InRange(new FileInfo(file).Length, 100, 8 * 1024);
 
         var (replayCode, stdout, replayErr) = ProgramRunner.Run(NoDisplay, "--headless", "--profile", watched, "--replay", file);
         Assert.True(replayCode == 0, stdout + replayErr);
-        Assert.Contains("replay matches: 900 frames, 1 goal, LevelComplete", stdout, StringComparison.Ordinal);
+        Assert.Contains("replay matches: 1320 frames, 1 goal, LevelComplete", stdout, StringComparison.Ordinal);
         Assert.False(Directory.Exists(watched), "the replay made a profile folder");
 
         // The same file with another end hash recorded: the replay reaches its own end and says it differs.

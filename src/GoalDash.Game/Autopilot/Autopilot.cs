@@ -134,6 +134,8 @@ public sealed class Autopilot : Component
         }
 
         FireAtVan();
+        // Against the clock a quick swing round scores more balls than a sure one.
+        steering.Careful = !match.isTimerMode;
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, nearDistance, farDistance, nearStrikeSpeed, farStrikeSpeed);
         var goal = GamePlayLayout.GoalCentre;

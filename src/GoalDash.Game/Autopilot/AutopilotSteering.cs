@@ -63,6 +63,10 @@ public sealed class AutopilotSteering
 
     // Speeds in units per second: following the line in, and the least when arriving at a point.
     private const float MergeSpeed = 10f;
+
+    // Merging slows by this much per unit short of where it stops (per second), down to a creep, units per second.
+    private const float MergeBraking = 1.5f;
+    private const float MergeCreep = 1.5f;
     private const float ArrivalSpeed = 7f;
     private const float TurnSpeed = 8f;
 
@@ -124,6 +128,14 @@ public sealed class AutopilotSteering
     /// driving it, so a harder hit is not always better.
     /// </summary>
     public float StrikeSpeed { get; set; } = float.MaxValue;
+
+    /// <summary>
+    /// True to line up surely but slowly: following the line in slows to a stop short of the ball, and
+    /// turning on the spot brakes a roll the wrong way. False to line up quickly: the car follows the
+    /// line in at speed and lets a roll carry on with the new wheel, which swings it round quicker but
+    /// can carry it off the spot or into the ball on a slant (better where speed counts more).
+    /// </summary>
+    public bool Careful { get; set; } = true;
 
     public AutopilotPhase Phase { get; private set; } = AutopilotPhase.RunUp;
 
@@ -269,7 +281,9 @@ public sealed class AutopilotSteering
             return;
         }
 
-        var room = ballRadius + HoldBack + MergeMargin + (MergeSlope * MathF.Abs(lateral));
+        // Where following the line in stops until lined up.
+        var hold = ballRadius + HoldBack;
+        var room = hold + MergeMargin + (MergeSlope * MathF.Abs(lateral));
         var runUp = ClampToArea(planned - (aim * MathF.Max(MinimumRunUp, ballRadius + RunUpSpot)));
         var toRunUp = Vector3.Distance(car, runUp);
         aligning = behind > ballRadius + 1f && toRunUp < ArriveRadius * (aligning ? 2f : 1f);
@@ -278,16 +292,18 @@ public sealed class AutopilotSteering
             shuffle = 0f;
         }
 
-        merging = behind > (merging ? ballRadius + HoldBack + 1f : room) && MathF.Abs(headingError) < MergeHeading && MathF.Abs(lateral) < MergeLateral;
+        merging = behind > (merging ? hold + 1f : room) && MathF.Abs(headingError) < MergeHeading && MathF.Abs(lateral) < MergeLateral;
         Vector3 goTo;
         var cruise = 0f;
         if (merging)
         {
             // Behind, roughly facing the goal, with room to curve onto the line: follow it in, slowly
             // enough to settle on it, and stop short of the ball until lined up.
-            var along = MathF.Max(behind - LineLookAhead, ballRadius + HoldBack);
+            // It slows on the way to the hold, so that a car still off the line there backs off to
+            // the run-up spot instead of running into the ball on a slant.
+            var along = MathF.Max(behind - LineLookAhead, hold);
             goTo = planned - (aim * along);
-            cruise = MergeSpeed;
+            cruise = Careful ? Math.Clamp((behind - hold) * MergeBraking, MergeCreep, MergeSpeed) : MergeSpeed;
         }
         else if (aligning)
         {
@@ -367,13 +383,26 @@ public sealed class AutopilotSteering
             shuffle = shuffle == 0f ? (past <= 0f ? 1f : -1f) : -shuffle;
         }
 
-        Horizontal = shuffle > 0f ? turn : -turn;
-
-        // Too fast along the leg: brake. Still rolling the other way just after a change of leg: keep
-        // it rolling that way with the new wheel, which swings the car round wider; braking it to a
-        // stop first was tried and lines up far less often.
         var moving = shuffle > 0f ? speed : -speed;
-        Vertical = moving < -VehicleStopped || moving > ShuffleSpeed ? -shuffle : shuffle * ShufflePedal;
+        if (!Careful)
+        {
+            // Still rolling the other way just after a change of leg: keep it rolling that way with the
+            // new wheel, which swings the car round wider.
+            Horizontal = shuffle > 0f ? turn : -turn;
+            Vertical = moving < -VehicleStopped || moving > ShuffleSpeed ? -shuffle : shuffle * ShufflePedal;
+            return;
+        }
+
+        // The wheel goes with the way the car actually rolls, so the nose keeps swinging towards the
+        // goal while a leg's roll is braked and turned round.
+        var rolling = speed > VehicleStopped ? 1f : speed < -VehicleStopped ? -1f : shuffle;
+        Horizontal = rolling * turn;
+
+        // Too fast along the leg: brake. Still rolling the other way just after a change of leg: brake
+        // that roll with the new leg's pedal; pushing it on the old way rolls the car off the spot.
+        Vertical = moving > ShuffleSpeed ? -shuffle
+            : moving < -VehicleStopped ? shuffle
+            : shuffle * ShufflePedal;
     }
 
     private void Drive(Vector3 car, Vector3 forward, float speed, Vector3 target, float cruise)

@@ -36,10 +36,11 @@ public class GoalTests
         Assert.Equal(ProfileKeys.LevelComplete, m.Harness.Profile.GameOver);
         m.Harness.RunFrames(1);
         Assert.True(gm.gameOverScript.LevelCompleteDialog.ActiveSelf);
-        // A straight shot on level 3 takes the one coin hanging on its line; the others are a detour.
-        Assert.Equal(10, gm.totalEarning);
-        Assert.Equal("$ 110", gm.gameOverScript.earningText.Text);
-        Assert.Equal(110, m.Harness.Profile.TotalEarning);
+        // On level 3 the start pad stands off the line of the shot: the drive from it and the ball's
+        // run into the goal take all three coins, paid on top of the level's pay.
+        Assert.Equal(30, gm.totalEarning);
+        Assert.Equal("$ 130", gm.gameOverScript.earningText.Text);
+        Assert.Equal(130, m.Harness.Profile.TotalEarning);
         Assert.Equal(4, m.Harness.Profile.UnlockedLevel);
         Assert.Equal(0, m.Harness.Profile.NextGoal);
     }

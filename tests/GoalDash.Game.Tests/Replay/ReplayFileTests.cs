@@ -6,7 +6,7 @@ namespace GoalDash.Game.Tests.Replay;
 
 public sealed class ReplayFileTests
 {
-    private static readonly Lazy<AttemptRecording> LevelTwo = new(() => Record(level: 2, seconds: 12.0));
+    private static readonly Lazy<AttemptRecording> LevelTwo = new(() => Record(level: 2, seconds: 20.0));
 
     [Fact]
     public void ASavedAttemptReadsBackAndStillReplaysToItsHashInAFewKilobytes()

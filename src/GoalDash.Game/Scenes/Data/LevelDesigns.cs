@@ -6,9 +6,10 @@ namespace GoalDash.Game.Scenes.Data;
 
 /// <summary>
 /// The twenty career layouts, tuned against the difficulty measure (played by the human-like driver
-/// and the autopilot). Each level puts the ball further from the goal and further off-centre
-/// (alternating sides), starts the car further back and further off the line of the shot, brings the
-/// vans' patrols closer to that line, and hangs the coins where taking them is a risk or a detour.
+/// and the autopilot). A harder layout puts the ball further from the goal and further off-centre
+/// (alternating sides on the first levels), starts the car further back and further off the line of
+/// the shot, brings the vans' patrols closer to that line, and hangs the coins where taking them is a
+/// risk or a detour.
 /// </summary>
 public static class LevelDesigns
 {
@@ -27,23 +28,29 @@ public static class LevelDesigns
 
     /// <summary>Distance from the car's start to the ball in the easiest layout and in the hardest, units.</summary>
     public const float ShortRunUp = GamePlayLayout.CarRunUp;
-    public const float LongRunUp = 18f;
+    public const float LongRunUp = 22f;
 
     /// <summary>Angle between the car's start and the line of the shot, seen from the ball, in the hardest layout, degrees.</summary>
-    public const float FarStartAngle = 4f;
+    public const float FarStartAngle = 40f;
 
     /// <summary>
-    /// How hard each level's layout is, 0 to 1. A level that needs more goals needs each of them to be
-    /// easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets harder.
+    /// How hard each level's layout is, 0 to 1, tuned level by level against the difficulty measure so
+    /// that the share of a person's wins falls steadily. A level that needs more goals needs each of
+    /// them to be easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets
+    /// harder. Around these values the measure is steep (a hundredth of hardness moves a level's win
+    /// rate by several points), hence the third decimals; levels with the same layout rules (4 and 5,
+    /// 12 and 13) differ only by them.
     /// </summary>
-    private static readonly float[] Hardness = [0f, 0.35f, 0.6f, 0.8f, 0.8f, 0.7f, 0.8f, 0.9f, 0.9f, 0.9f, 0.8f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 0.9f, 1.05f];
+    private static readonly float[] Hardness = [0.255f, 0.26f, 0.31f, 0.294f, 0.299f, 0.294f, 0.313f, 0.287f, 0.296f, 0.33f, 0.232f, 0.2495f, 0.25f, 0.245f, 0.248f, 0.25f, 0.254f, 0.249f, 0.272f, 0.262f];
 
     /// <summary>
-    /// Gap from the nose of the first van at the near end of its leg to the line of the shot, per level, units
-    /// (level 1 has no van): a little over the ball's radius, so a straight shot passes and one a little
-    /// off line is blocked or deflected while the van is at that end of its leg.
+    /// Gap from the nose of the first van at the near end of its leg to the line of the shot, in the
+    /// easiest layout and in the hardest, units: from a little over the ball's radius, so that only a
+    /// shot off line is blocked or deflected while the van is at that end of its leg, to well under it,
+    /// so that a straight shot is too.
     /// </summary>
-    private static readonly float[] FirstVanGaps = [0f, 1.9f, 2f, 1.7f, 1.3f, 1.9f, 1.7f, 1.5f, 1.1f, 1.1f, 1.6f, 1.5f, 1f, 1.3f, 0.9f, 1.4f, 0.9f, 1.2f, 0.8f, 1f];
+    public const float NearVanGap = 1.6f;
+    public const float FarVanGap = 0.4f;
 
     /// <summary>The level from which the ball no longer changes sides.</summary>
     public const int SameSideLevel = 5;
@@ -61,9 +68,9 @@ public static class LevelDesigns
     private const float FirstVanCrossing = 0.55f;
     private const float SecondVanCrossing = 0.85f;
 
-    // The second van's gap at its first level and at level 20, units.
-    private const float SecondVanGapEarly = 2.6f;
-    private const float SecondVanGapLate = 1.8f;
+    // The second van's gap in the easiest layout and in the hardest, units.
+    private const float SecondVanGapEasy = 3f;
+    private const float SecondVanGapHard = 1.5f;
 
     private const float CoinAside = 2.6f;
     private const float PostCoinInset = 2.2f;
@@ -114,12 +121,12 @@ public static class LevelDesigns
         var vanSide = -side;
         if (level >= ObstaclesBuilder.FirstObstacleLevel)
         {
-            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, FirstVanGaps[level - 1], startTowards: true));
+            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, MathUtil.Lerp(NearVanGap, FarVanGap, t), startTowards: true));
         }
 
         if (level >= SecondVanLevel)
         {
-            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEarly, SecondVanGapLate, (level - SecondVanLevel) / (float)(Count - SecondVanLevel)), startTowards: false));
+            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEasy, SecondVanGapHard, t), startTowards: false));
         }
 
         // The first level shows what coins are for: all three on the line of the shot. From the second,
