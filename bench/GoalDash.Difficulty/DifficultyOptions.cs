@@ -9,8 +9,7 @@ internal sealed record DifficultyOptions(int FirstLevel, int LastLevel, int Seed
         "usage: difficulty [--levels A-B] [--seeds N] [--first-seed S] [--parallel P] [--bonus] [--timer] [--autopilot-seeds M]\n" +
         "  plays each career level N times with the human-like driver and N times with the autopilot, seeds S..S+N-1,\n" +
         "  on P threads (0: every core), and prints per level the win rates and the median time to the first goal;\n" +
-        "  --bonus adds the bonus level's pay of safe and bold runs per level, --timer the timer mode's goals and each spawn point's balls;
-" +
+        "  --bonus adds the bonus level's pay of safe and bold runs per level, --timer the timer mode's goals and each spawn point's balls;\n" +
         "  --autopilot-seeds plays the autopilot on M seeds only (it drives the same way whatever the seed in a career match).";
 
     /// <summary>Reads the arguments; null with <paramref name="error"/> set when they make no sense.</summary>
