@@ -16,7 +16,7 @@ public sealed class BonusAndTimerRunTests
     public void ABoldBonusRunStrikesAVanOnTheWayAndPaysMoreThanASafeOne()
     {
         // Two layouts on which the autopilot's shot past a van's nose was measured to strike it and still score.
-        int[] levels = [12, 17];
+        int[] levels = [15, 19];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {

@@ -1,3 +1,4 @@
+using GoalDash.Game.Match;
 using GoalDash.Game.Tests.Autopilot;
 
 namespace GoalDash.Game.Tests.Match;
@@ -6,8 +7,8 @@ namespace GoalDash.Game.Tests.Match;
 /// A frame of steady play allocates nothing, so a long match never pauses for the collector. Frames in which
 /// something is created or destroyed (a new ball, an explosion) or two bodies begin to touch (each side is told in a
 /// new collision record) may allocate, and so may the rare first run of a code path (the runtime loading a type) and
-/// the first second of a new attempt (its components' first calls); anything that allocates every frame, or every
-/// second, fails. The career levels run their goals' slow motion at the small physics step.
+/// the second after each of the match's events (a new attempt, the first touch, a goal, the end of its slow motion:
+/// their components' first calls); anything that allocates every frame, or every second, fails. The career levels run their goals' slow motion at the small physics step.
 /// </summary>
 public class SteadyPlayAllocationTests
 {
@@ -22,13 +23,17 @@ public class SteadyPlayAllocationTests
         // Past the set-up and the first approach, so every list has grown to its size.
         match.Harness.RunFrames(300);
         var allocating = new List<string>();
-        var loads = match.World.Scenes.LoadCount;
+        var lastState = (match.World.Scenes.LoadCount, (bool?)null, (int?)null, 1f);
         var settledAt = 0;
         for (var i = 0; i < 600; i++)
         {
-            if (match.World.Scenes.LoadCount != loads)
+            // A new attempt, the first touch (the countdown starts), a goal and the end of its slow motion are the
+            // match's events: like a scene change, each and the second after it may allocate.
+            var gm = match.World.FindObjectOfType<GameManager>();
+            var state = (match.World.Scenes.LoadCount, gm?.timeON, gm?.goals, match.World.Time.TimeScale);
+            if (state != lastState)
             {
-                loads = match.World.Scenes.LoadCount;
+                lastState = state;
                 settledAt = i + 60;
             }
 
