@@ -41,7 +41,7 @@ public class CameraShakeSettingTests
         m.Harness.Click(more.displayTab);
         m.Harness.Click(m.Named("CAMERA SHAKE Button"));
         m.Harness.Click(GameHarness.ChildrenOf<Button>(more.panel).Single(b => b.GameObject.Name == "Back Button"));
-        m.Harness.Click(m.Named(Scenes.GamePlay.GamePlayPanelsBuilder.ResumeButtonName));
+        m.Harness.Click(m.Named(Game.Scenes.GamePlay.GamePlayPanelsBuilder.ResumeButtonName));
     }
 
     /// <summary>The largest camera displacement a van-blast-sized shake makes, once the last one has died away.</summary>
