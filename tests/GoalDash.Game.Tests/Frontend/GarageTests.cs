@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 

@@ -1,6 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Profile;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 

@@ -3,6 +3,7 @@ using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes;
 using GoalDash.Game.Scenes.GamePlay;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

@@ -1,5 +1,6 @@
 using GoalDash.Game.Ads;
 using GoalDash.Game.Profile;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

@@ -1,4 +1,4 @@
-using GoalDash.Game.Tests.Autopilot;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

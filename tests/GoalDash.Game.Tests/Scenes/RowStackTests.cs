@@ -2,8 +2,6 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
 using GoalDash.Game.Scenes.MainMenu;
-using GoalDash.Game.Tests.Frontend;
-using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Scenes;
