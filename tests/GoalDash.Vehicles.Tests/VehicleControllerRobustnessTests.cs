@@ -1,9 +1,10 @@
 using System.Numerics;
 using GoalDash.Engine;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
-public sealed class VehicleRobustnessTests
+public sealed class VehicleControllerRobustnessTests
 {
     private const float WallZ = 60f;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using GoalDash.Engine;
-using GoalDash.Vehicles;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
 /// <summary>The chase camera never ends up inside or behind a wall, post or parked van; a ball in the way does not move it.</summary>
-public sealed class CameraObstructionTests
+public sealed class CameraControllerObstructionTests
 {
     [Theory]
     [InlineData(false, false)] // a solid wall

@@ -1,8 +1,8 @@
 using System.Numerics;
 using GoalDash.Engine;
-using GoalDash.Vehicles;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
 /// <summary>A car on its roof, or stuck on something it cannot drive off, goes back to its start after two seconds.</summary>
 public sealed class StrandedCarResetTests

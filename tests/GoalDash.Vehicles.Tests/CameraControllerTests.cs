@@ -1,8 +1,8 @@
 using System.Numerics;
 using GoalDash.Engine;
-using GoalDash.Vehicles;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
 public sealed class CameraControllerTests
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine;
-using GoalDash.Vehicles;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests.Support;
 
 /// <summary>
 /// A flat static floor with one player car on it, facing +Z at the origin, driven through the input
@@ -25,7 +24,7 @@ internal sealed class VehicleTrack : IDisposable
             floorBox.Center = new Vector3(0f, -0.5f, 0f);
 
             var car = World.CreateObject("Car");
-            car.Tag = Tags.Player;
+            car.Tag = "Player"; // the game's tag for its car; the vehicle layer reads no tags
             car.AddComponent<Rigidbody>().Mass = CarMass;
             Car = car.AddComponent<VehicleController>();
             Input = car.AddComponent<VehicleInput>();

@@ -1,9 +1,10 @@
 using GoalDash.Engine;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
 /// <summary>The real car driven by digital keys through the input layer's ramps, as a keyboard player drives it.</summary>
-public sealed class KeyboardSteeringTests
+public sealed class VehicleInputTests
 {
     [Fact]
     public void ATapOfRightTurnsTheCarALittleAndAHoldTurnsItFar()

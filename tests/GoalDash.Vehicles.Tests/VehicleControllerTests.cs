@@ -1,8 +1,9 @@
 using System.Numerics;
+using GoalDash.Vehicles.Tests.Support;
 
-namespace GoalDash.Game.Tests.Vehicles;
+namespace GoalDash.Vehicles.Tests;
 
-public sealed class VehicleDrivingTests
+public sealed class VehicleControllerTests
 {
     [Fact]
     public void FullThrottleReachesPlaySpeedInAFewSecondsAlongTheNose()
