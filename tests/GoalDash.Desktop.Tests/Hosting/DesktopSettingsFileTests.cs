@@ -7,7 +7,7 @@ using GoalDash.Game.Options;
 namespace GoalDash.Desktop.Tests.Hosting;
 
 /// <summary>settings.json beside the profile: read strictly, written atomically, never mixed with profile.json.</summary>
-public class SettingsFileTests
+public class DesktopSettingsFileTests
 {
     public static TheoryData<string, string> Unusable => new()
     {

@@ -4,7 +4,7 @@ using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 
-public sealed class GarageTests
+public sealed class CarSelectionTests
 {
     private static readonly int SecondCarPrice = CarCatalog.Cars[1].Price;
 

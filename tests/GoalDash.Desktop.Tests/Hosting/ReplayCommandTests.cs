@@ -4,7 +4,7 @@ using GoalDash.Game.Replay;
 namespace GoalDash.Desktop.Tests.Hosting;
 
 /// <summary>--save-replay and --replay on the real program, headless: the verdict line, the exit codes, the profile left alone.</summary>
-public class ReplayProgramTests
+public class ReplayCommandTests
 {
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 

@@ -5,7 +5,7 @@ using GoalDash.Game.Tests.Support;
 namespace GoalDash.Game.Tests.Match;
 
 /// <summary>The results screen's settlement of each outcome and where its buttons lead.</summary>
-public class ResultsScreenTests
+public class GameOverTests
 {
     public static TheoryData<MatchMode, bool, int, int, int, string, int, int, int> Outcomes => new()
     {

@@ -3,7 +3,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Physics;
 
-public class ContactTests
+public class PhysicsWorldContactsTests
 {
     [Fact]
     public void ContactReportsTagPointAndNormalOncePerTouch()

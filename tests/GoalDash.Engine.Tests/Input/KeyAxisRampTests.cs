@@ -3,11 +3,11 @@ using GoalDash.Engine.Tests.Support;
 namespace GoalDash.Engine.Tests.Input;
 
 /// <summary>Digital keys steer and drive through a short ramp: a tap a little, a hold fully, a let-go straightens quickly.</summary>
-public sealed class KeyRampTests : IDisposable
+public sealed class KeyAxisRampTests : IDisposable
 {
     private readonly EngineRig rig = new();
 
-    public KeyRampTests() => Keys = Input.CreateSource("keys").DriveWithKeys();
+    public KeyAxisRampTests() => Keys = Input.CreateSource("keys").DriveWithKeys();
 
     public void Dispose() => rig.Dispose();
 

@@ -5,7 +5,7 @@ using GoalDash.Game.Tests.Support;
 namespace GoalDash.Game.Tests.Match;
 
 /// <summary>The match's keyboard shortcuts press the on-screen buttons, and only when those could be clicked.</summary>
-public class MatchHotkeyTests
+public class MatchHotkeysTests
 {
     [Theory]
     [InlineData(2, true)] // the fire button shows from level 2

@@ -4,7 +4,7 @@ using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 
-public sealed class NameEntryTests
+public sealed class PlayerNameTests
 {
     private static TextField Field(MenuSession s) => s.Name.namePanel.GetComponentInChildren<TextField>()!;
 

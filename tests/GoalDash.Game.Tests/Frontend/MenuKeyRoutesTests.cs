@@ -4,7 +4,7 @@ using GoalDash.Game.Tests.Support;
 namespace GoalDash.Game.Tests.Frontend;
 
 /// <summary>The menus worked by keyboard and gamepad alone: one action a press, each panel's first focus, Escape backs out.</summary>
-public sealed class MenuKeyRouteTests
+public sealed class MenuKeyRoutesTests
 {
     private static Button Focused(MenuSession s) => s.Harness.World.Ui.FocusedButton ?? throw new InvalidOperationException("nothing focused");
 

@@ -3,7 +3,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Ui;
 
-public sealed class LayoutTests : IDisposable
+public sealed class UiSystemLayoutTests : IDisposable
 {
     private readonly EngineRig rig = new();
 

@@ -8,7 +8,7 @@ using GoalDash.Game.Tests.Support;
 namespace GoalDash.Game.Tests.Match;
 
 /// <summary>Every match action on the keyboard and gamepad keys, through the input layer, as a player without a mouse plays.</summary>
-public class MatchActionKeyTests
+public class MatchActionKeysTests
 {
     [Theory]
     [InlineData(KeyCode.Space)]

@@ -3,7 +3,7 @@ using GoalDash.Game.GuidedMissile;
 using GoalDash.Game.Scenes.MissileLab;
 using GoalDash.Game.Tests.Support;
 
-namespace GoalDash.Game.Tests.GuidedMissile;
+namespace GoalDash.Game.Tests.Scenes.MissileLab;
 
 /// <summary>The "MissileLab" demo scene, headless: both halves fire, lock on to tagged targets only, hit them, and the board hears the events.</summary>
 public class MissileLabTests

@@ -3,7 +3,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Ui;
 
-public sealed class NavigationTests : IDisposable
+public sealed class UiSystemNavigationTests : IDisposable
 {
     private readonly EngineRig rig = new();
     private readonly UiScene ui;
@@ -12,7 +12,7 @@ public sealed class NavigationTests : IDisposable
     private readonly Button settings;
     private readonly Button quit;
 
-    public NavigationTests()
+    public UiSystemNavigationTests()
     {
         ui = new UiScene(rig);
         play = ui.Button("play", new Vector2(0.3f, 0.4f));

@@ -4,7 +4,7 @@ using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 
-public sealed class MainMenuTests
+public sealed class MenuTests
 {
     [Theory]
     [InlineData(0, 7, "")]

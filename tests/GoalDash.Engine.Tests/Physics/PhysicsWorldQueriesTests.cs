@@ -3,7 +3,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Physics;
 
-public class QueryTests
+public class PhysicsWorldQueriesTests
 {
     [Fact]
     public void RaycastCanSkipTheCastersOwnBodyAndTriggers()

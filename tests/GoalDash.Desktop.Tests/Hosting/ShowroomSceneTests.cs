@@ -10,13 +10,13 @@ namespace GoalDash.Desktop.Tests.Hosting;
 
 /// <summary>The showroom in a real window under X, checked by the pixels of the frame it saves.</summary>
 [Collection(WindowCollection.Name)]
-public class WindowTests
+public class ShowroomSceneTests
 {
     private const int Width = 1280;
     private const int Height = 720;
     private readonly DisplayFixture display;
 
-    public WindowTests(DisplayFixture display)
+    public ShowroomSceneTests(DisplayFixture display)
     {
         this.display = display;
     }

@@ -5,7 +5,7 @@ using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 
-public sealed class BallShopTests
+public sealed class BallSelectionTests
 {
     private static Button Btn(MenuSession s, string name) => MenuSession.ButtonIn(s.Shop.ballSelectionPanel, name);
 

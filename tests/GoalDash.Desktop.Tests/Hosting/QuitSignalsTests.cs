@@ -5,7 +5,7 @@ using GoalDash.Desktop.Tests.Support;
 namespace GoalDash.Desktop.Tests.Hosting;
 
 /// <summary>A desktop logging out, Ctrl+C or a closed terminal ends the game as its quit button does: the last change is on disk.</summary>
-public partial class SignalTests
+public partial class QuitSignalsTests
 {
     private const int SigHup = 1;
     private const int SigInt = 2;

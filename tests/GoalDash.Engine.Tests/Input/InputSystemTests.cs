@@ -2,7 +2,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Input;
 
-public sealed class InputLayerTests : IDisposable
+public sealed class InputSystemTests : IDisposable
 {
     private readonly EngineRig rig = new();
 

@@ -1,6 +1,6 @@
 using GoalDash.Desktop.Tests.Support;
 
-namespace GoalDash.Desktop.Tests.Hosting;
+namespace GoalDash.Desktop.Tests;
 
 /// <summary>The real program as a player starts it, without a window.</summary>
 public class ProgramTests

@@ -2,13 +2,13 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Scenes;
 
-public sealed class SceneLoadTests : IDisposable
+public sealed class SceneManagerTests : IDisposable
 {
     private const string StoredKey = "Level";
     private readonly EngineRig rig = new();
     private readonly List<int> levelsReadInAwake = new();
 
-    public SceneLoadTests()
+    public SceneManagerTests()
     {
         rig.World.Scenes.Register("MainMenu", 0, w => rig.AddProbe(w.CreateObject("menu"), "menu"));
         rig.World.Scenes.Register("GamePlay", 1, w => rig.AddProbe(w.CreateObject("pitch"), "pitch", onAwake: p => levelsReadInAwake.Add(p.World.Store.GetInt(StoredKey))));

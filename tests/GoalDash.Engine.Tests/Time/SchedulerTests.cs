@@ -3,7 +3,7 @@ using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Time;
 
-public sealed class SchedulingTests : IDisposable
+public sealed class SchedulerTests : IDisposable
 {
     private readonly EngineRig rig = new();
 

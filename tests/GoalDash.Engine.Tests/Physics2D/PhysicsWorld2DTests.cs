@@ -1,9 +1,9 @@
 using System.Numerics;
 using GoalDash.Engine.Tests.Support;
 
-namespace GoalDash.Engine.Tests.Physics;
+namespace GoalDash.Engine.Tests.Physics2D;
 
-public class Physics2DTests
+public class PhysicsWorld2DTests
 {
     [Fact]
     public void ImpulseGivesTheSameMotionIn2DAsIn3D()
