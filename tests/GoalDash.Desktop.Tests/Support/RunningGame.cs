@@ -30,7 +30,7 @@ internal sealed class RunningGame : IDisposable
         process.OutputDataReceived += static (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
-            if (e.Data?.Contains(Hosting.WindowedGame.FirstFrameLine, StringComparison.Ordinal) == true)
+            if (e.Data?.Contains(Desktop.Hosting.WindowedGame.FirstFrameLine, StringComparison.Ordinal) == true)
             {
                 shown.Set();
             }

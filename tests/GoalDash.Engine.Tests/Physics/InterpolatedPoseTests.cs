@@ -1,4 +1,5 @@
 using System.Numerics;
+using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Physics;
 

@@ -1,4 +1,4 @@
-using GoalDash.Engine.Tests.Storage;
+using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Platform;
 

@@ -1,3 +1,5 @@
+using GoalDash.Engine.Tests.Support;
+
 namespace GoalDash.Engine.Tests.Platform;
 
 public sealed class PlatformServicesTests

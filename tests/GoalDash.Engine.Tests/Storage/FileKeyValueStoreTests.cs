@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Storage;
 

@@ -1,3 +1,5 @@
+using GoalDash.Engine.Tests.Support;
+
 namespace GoalDash.Engine.Tests.Storage;
 
 [Collection(ProfileLockCollection.Name)]

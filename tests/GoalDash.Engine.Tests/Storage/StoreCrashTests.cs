@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using GoalDash.Engine.Tests.Support;
 
 namespace GoalDash.Engine.Tests.Storage;
 

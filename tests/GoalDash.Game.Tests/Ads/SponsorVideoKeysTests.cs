@@ -1,6 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Options;
-using GoalDash.Game.Tests.Options;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Ads;
 

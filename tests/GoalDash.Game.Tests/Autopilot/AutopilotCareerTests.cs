@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Profile;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Autopilot;
 

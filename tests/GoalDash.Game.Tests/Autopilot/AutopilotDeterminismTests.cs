@@ -1,5 +1,6 @@
 using GoalDash.Game.Profile;
 using GoalDash.Game.Replay;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Autopilot;
 

@@ -2,6 +2,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes.GamePlay;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Autopilot;
 

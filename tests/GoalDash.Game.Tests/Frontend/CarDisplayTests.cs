@@ -1,6 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 

@@ -1,4 +1,5 @@
 using GoalDash.Engine;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 

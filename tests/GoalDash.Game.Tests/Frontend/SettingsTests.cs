@@ -1,6 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Profile;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 
@@ -91,7 +92,7 @@ public sealed class SettingsTests
         Assert.Equal(1, s.Clicks);
 
         // Across both loads of the scene, only the click before switching off and the one after switching on were heard.
-        Assert.Equal(2, ((RecordingAudioBackend)s.Harness.Audio).CountPlays(Scenes.Data.AssetNames.Sounds.Click));
+        Assert.Equal(2, ((RecordingAudioBackend)s.Harness.Audio).CountPlays(Game.Scenes.Data.AssetNames.Sounds.Click));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Frontend;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes.GamePlay;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

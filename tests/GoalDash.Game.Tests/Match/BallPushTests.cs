@@ -1,6 +1,7 @@
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
+using GoalDash.Game.Tests.Support;
 using GoalDash.Vehicles;
 
 namespace GoalDash.Game.Tests.Match;

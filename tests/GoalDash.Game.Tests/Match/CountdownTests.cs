@@ -1,6 +1,7 @@
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
+using GoalDash.Game.Tests.Support;
 using GoalDash.Vehicles;
 
 namespace GoalDash.Game.Tests.Match;

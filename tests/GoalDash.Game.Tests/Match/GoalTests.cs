@@ -3,6 +3,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Profile;
 using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

@@ -1,5 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Match;
+using GoalDash.Game.Tests.Support;
 using GoalDash.Vehicles;
 
 namespace GoalDash.Game.Tests.Match;

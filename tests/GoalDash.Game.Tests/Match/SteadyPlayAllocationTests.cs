@@ -1,5 +1,5 @@
 using GoalDash.Game.Match;
-using GoalDash.Game.Tests.Autopilot;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 

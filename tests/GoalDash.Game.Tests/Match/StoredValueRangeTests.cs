@@ -1,3 +1,5 @@
+using GoalDash.Game.Tests.Support;
+
 namespace GoalDash.Game.Tests.Match;
 
 /// <summary>A profile holding values no menu writes (edited by hand, or damaged yet still readable) still starts a whole match.</summary>

@@ -1,8 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
-using GoalDash.Game.Tests.Ads;
-using GoalDash.Game.Tests.Frontend;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;

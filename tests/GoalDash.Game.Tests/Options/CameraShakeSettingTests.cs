@@ -2,7 +2,6 @@ using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Options;
-using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Options;
@@ -41,7 +40,7 @@ public class CameraShakeSettingTests
         m.Harness.Click(more.displayTab);
         m.Harness.Click(m.Named("CAMERA SHAKE Button"));
         m.Harness.Click(GameHarness.ChildrenOf<Button>(more.panel).Single(b => b.GameObject.Name == "Back Button"));
-        m.Harness.Click(m.Named(Scenes.GamePlay.GamePlayPanelsBuilder.ResumeButtonName));
+        m.Harness.Click(m.Named(Game.Scenes.GamePlay.GamePlayPanelsBuilder.ResumeButtonName));
     }
 
     /// <summary>The largest camera displacement a van-blast-sized shake makes, once the last one has died away.</summary>

@@ -1,8 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
-using GoalDash.Game.Tests.Frontend;
-using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Options;

@@ -1,7 +1,6 @@
 using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
-using GoalDash.Game.Tests.Frontend;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Options;

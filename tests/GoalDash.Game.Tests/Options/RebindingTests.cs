@@ -3,7 +3,6 @@ using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Options;
 using GoalDash.Game.Scenes.GamePlay;
-using GoalDash.Game.Tests.Match;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Options;
@@ -219,9 +218,9 @@ public class RebindingTests
         return more;
     }
 
-    private static Frontend.MenuSession OpenMenuControls(out FakeDevice device, out MorePanel more)
+    private static MenuSession OpenMenuControls(out FakeDevice device, out MorePanel more)
     {
-        var menu = Frontend.MenuSession.Named();
+        var menu = MenuSession.Named();
         device = new FakeDevice(menu.Harness.Host);
         menu.Harness.Click(GameHarness.ButtonOf(menu.Harness.World.FindObjectByName("Settings Button")!));
         menu.Harness.Click(GameHarness.ButtonOf(menu.Harness.World.FindObjectByName("More Button")!));

@@ -2,7 +2,6 @@ using GoalDash.Engine;
 using GoalDash.Game.Frontend;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes;
-using GoalDash.Game.Tests.Frontend;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Options;

@@ -16,11 +16,23 @@ public static class GamePlayPanelsBuilder
 
     /// <summary>The "MORE" page opens above the pause panel.</summary>
     public const int MoreSortOrder = 15;
-    private static readonly Vector2 CardSize = new(600f, 440f);
+    private const float CardWidth = 600f;
     private static readonly Vector2 ButtonSize = new(130f, 64f);
 
-    /// <summary>Height of the button row below the card's centre, reference pixels.</summary>
-    private const float ButtonRowY = 150f;
+    // The cards' rows, top to bottom, in reference pixels: each card is as tall as the rows it shows.
+    private const float CardTopMargin = 20f;
+    private const float TitleHeight = 80f;
+    private const float BelowTitle = 20f;
+    private const float ScoreHeight = 60f;
+    private const float BadgeHeight = 76f;
+    private const float SummaryHeight = 40f;
+    private const float BetweenLines = 12f;
+    private const float AboveButtons = 18f;
+    private const float ResultsFootMargin = 38f;
+    private static readonly Vector2 PauseButtonSize = new(300f, 64f);
+    private const float AboveFirstPauseButton = 18f;
+    private const float BetweenPauseButtons = 11f;
+    private const float PauseFootMargin = 33f;
 
     public static void Build(World world, GameManager gm)
     {
@@ -42,8 +54,8 @@ public static class GamePlayPanelsBuilder
 
         var badgeCanvas = ui.Canvas("ResultsBadge", sortOrder: 21);
         BuildLoading(ui, gm, gameOver);
-        BuildResults(ui, results, badgeCanvas, gm, gameOver);
-        CoverHud(world, ui, results, badgeCanvas, gm);
+        BuildResults(ui, results, badgeCanvas, gm, gameOver, out var summary);
+        CoverHud(world, results, summary, gm);
 
         var navigation = panels.AddComponent<MatchPanelNavigation>();
         navigation.panels =
@@ -62,11 +74,28 @@ public static class GamePlayPanelsBuilder
     {
         var pause = ui.Group("PausePanel", canvas);
         ui.Backdrop("PauseBackdrop", pause);
-        var card = Card(ui, pause, "PauseCard", "PAUSED");
-        ui.Button(ResumeButtonName, card, "RESUME", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, -70f), gm.ResumeButton, ButtonStyle.Success);
-        ui.Button("RestartButton", card, "RESTART", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 5f), gm.RestartButton);
-        ui.Button("MoreButton", card, "MORE", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 80f), more.OpenButton, ButtonStyle.Accent);
-        ui.Button("MenuButton", card, "MAIN MENU", Anchors.Centre, new Vector2(300f, 64f), new Vector2(0f, 155f), gm.MenuButton, ButtonStyle.Danger);
+        (string Name, string Caption, Action OnClick, ButtonStyle Style)[] buttons =
+        [
+            (ResumeButtonName, "RESUME", gm.ResumeButton, ButtonStyle.Success),
+            ("RestartButton", "RESTART", gm.RestartButton, ButtonStyle.Primary),
+            ("MoreButton", "MORE", more.OpenButton, ButtonStyle.Accent),
+            ("MenuButton", "MAIN MENU", gm.MenuButton, ButtonStyle.Danger),
+        ];
+        var rows = new RowStack();
+        var title = rows.Add(TitleHeight, CardTopMargin);
+        var buttonRows = new float[buttons.Length];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            buttonRows[i] = rows.Add(PauseButtonSize.Y, i == 0 ? AboveFirstPauseButton : BetweenPauseButtons);
+        }
+
+        var height = rows.Height(PauseFootMargin);
+        var card = Card(ui, pause, "PauseCard", "PAUSED", height, title);
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, onClick, style) = buttons[i];
+            ui.Button(name, card, caption, Anchors.Centre, PauseButtonSize, new Vector2(0f, RowStack.FromCentre(buttonRows[i], height)), onClick, style);
+        }
 
         // The bindings beside the card, so a player who forgot a key need not leave the match.
         ControlsHelpBuilder.BuildMatchList(ui, pause, Anchors.Centre, new Vector2(-473f, 0f));
@@ -100,7 +129,7 @@ public static class GamePlayPanelsBuilder
         return overlay;
     }
 
-    private static void BuildResults(UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm, GameOver gameOver)
+    private static void BuildResults(UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm, GameOver gameOver, out Label summary)
     {
         var failedScreen = ui.Group("GameOverPanel", results);
         ui.Backdrop("GameOverBackdrop", failedScreen);
@@ -108,51 +137,50 @@ public static class GamePlayPanelsBuilder
         failedScreen.SetActive(false);
         gm.gameOverPanel = failedScreen;
 
-        var timerScreen = ui.Group("TimeModeGameOverPanel", results);
-        ui.Backdrop("TimeModeBackdrop", timerScreen);
-        var timerCard = Card(ui, timerScreen, "TimeModeCard", "TIME'S UP!");
-        Buttons(ui, timerCard, ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger), ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary));
-        timerScreen.SetActive(false);
-        gm.TimeModeGameOverPanel = timerScreen;
-
-        gameOver.LevelCompleteDialog = Dialog(ui, results, "LevelCompleteDialog", "LEVEL COMPLETE!", withBackdrop: true, out var completeCard);
-        Buttons(ui, completeCard,
-            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
-            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
-            ("Bonus", gameOver.BonusButton, ButtonStyle.Accent),
-            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
-
-        gameOver.bonusLevelCompleteDialog = Dialog(ui, results, "BonusLevelCompleteDialog", "BONUS COMPLETE!", withBackdrop: true, out var bonusCard);
-        Buttons(ui, bonusCard,
-            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
-            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
-
-        // The failed dialogs sit on the game-over panel's backdrop.
-        gameOver.LevelFailed = Dialog(ui, results, "LevelFailedDialog", "LEVEL FAILED", withBackdrop: false, out var failedCard);
-        Buttons(ui, failedCard,
-            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
-            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
-
-        gameOver.bonusLevelFailed = Dialog(ui, results, "BonusLevelFailedDialog", "BONUS OVER", withBackdrop: false, out var bonusFailedCard);
-        Buttons(ui, bonusFailedCard,
-            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
-            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
-
-        var badge = ui.Panel("EarningsBadge", badgeCanvas, Anchors.Centre, new Vector2(280f, 76f), new Vector2(0f, 10f), UiTheme.Card, blocksPointer: false);
+        // The badge, the score and the summary are shared by the cards below; each card moves them into its rows.
+        var badge = ui.Panel("EarningsBadge", badgeCanvas, Anchors.Centre, new Vector2(280f, BadgeHeight), new Vector2(0f, 10f), UiTheme.Card, blocksPointer: false);
         ui.Image("EarningsIcon", badge, AssetNames.Textures.IconCoin, new Vector2(0f, 0.5f), new Vector2(46f, 46f), new Vector2(40f, 0f), UiTheme.Gold);
         gameOver.earningText = ui.Label("EarningsText", badge, "$ 0", Anchors.Centre, new Vector2(200f, 70f), new Vector2(25f, 0f), UiTheme.HeadingSize, UiTheme.Gold);
         badge.SetActive(false);
         gameOver.totalEarningImage = badge;
 
-        gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Anchors.Centre, new Vector2(500f, 60f), new Vector2(0f, -70f), UiTheme.HeadingSize);
+        gameOver.timeModeScore = ui.Label("TimeModeScore", badgeCanvas, "Your Score: 0", Anchors.Centre, new Vector2(500f, ScoreHeight), new Vector2(0f, -70f), UiTheme.HeadingSize);
         gameOver.timeModeScore.GameObject.SetActive(false);
+        summary = ui.Label("MatchSummary", badgeCanvas, "", Anchors.Centre, new Vector2(560f, SummaryHeight), new Vector2(0f, 80f), UiTheme.SmallSize, UiTheme.TextDim);
+        summary.GameObject.SetActive(false);
+        var shared = new SharedRows(badge.GetComponent<UiRect>()!, summary.GetComponent<UiRect>()!, gameOver.timeModeScore.GetComponent<UiRect>()!);
+
+        var timerScreen = ui.Group("TimeModeGameOverPanel", results);
+        ui.Backdrop("TimeModeBackdrop", timerScreen);
+        ResultsCard(ui, timerScreen, "TimeModeCard", "TIME'S UP!", shared, withScore: true,
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger),
+            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary));
+        timerScreen.SetActive(false);
+        gm.TimeModeGameOverPanel = timerScreen;
+
+        gameOver.LevelCompleteDialog = Dialog(ui, results, "LevelCompleteDialog", "LEVEL COMPLETE!", withBackdrop: true, shared,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
+            ("Bonus", gameOver.BonusButton, ButtonStyle.Accent),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        gameOver.bonusLevelCompleteDialog = Dialog(ui, results, "BonusLevelCompleteDialog", "BONUS COMPLETE!", withBackdrop: true, shared,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        // The failed dialogs sit on the game-over panel's backdrop.
+        gameOver.LevelFailed = Dialog(ui, results, "LevelFailedDialog", "LEVEL FAILED", withBackdrop: false, shared,
+            ("Restart", gameOver.RestartLevelbtn, ButtonStyle.Primary),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
+
+        gameOver.bonusLevelFailed = Dialog(ui, results, "BonusLevelFailedDialog", "BONUS OVER", withBackdrop: false, shared,
+            ("Next", gameOver.NextLevelbtn, ButtonStyle.Success),
+            ("Menu", gameOver.GotoMainMenubtn, ButtonStyle.Danger));
     }
 
     /// <summary>The results take the view from the head-up display and controls, and name the match's goals and coins.</summary>
-    private static void CoverHud(World world, UiBuilder ui, GameObject results, GameObject badgeCanvas, GameManager gm)
+    private static void CoverHud(World world, GameObject results, Label summary, GameManager gm)
     {
-        var summary = ui.Label("MatchSummary", badgeCanvas, "", Anchors.Centre, new Vector2(560f, 40f), new Vector2(0f, 80f), UiTheme.SmallSize, UiTheme.TextDim);
-        summary.GameObject.SetActive(false);
         var cover = results.AddComponent<ResultsCover>();
         cover.match = gm;
         cover.summary = summary;
@@ -164,7 +192,8 @@ public static class GamePlayPanelsBuilder
         ];
     }
 
-    private static GameObject Dialog(UiBuilder ui, GameObject parent, string name, string title, bool withBackdrop, out GameObject card)
+    private static GameObject Dialog(UiBuilder ui, GameObject parent, string name, string title, bool withBackdrop, SharedRows shared,
+        params (string Caption, Action OnClick, ButtonStyle Style)[] buttons)
     {
         var dialog = ui.Group(name, parent);
         if (withBackdrop)
@@ -172,19 +201,43 @@ public static class GamePlayPanelsBuilder
             ui.Backdrop(name + "Backdrop", dialog);
         }
 
-        card = Card(ui, dialog, name + "Card", title);
+        ResultsCard(ui, dialog, name + "Card", title, shared, withScore: false, buttons);
         dialog.SetActive(false);
         return dialog;
     }
 
-    private static GameObject Card(UiBuilder ui, GameObject parent, string name, string title)
+    /// <summary>
+    /// A results card: the title, the score (timer mode), the earnings badge, the summary and the buttons, one row
+    /// under another; opening the card's object moves the shared rows into place.
+    /// </summary>
+    private static void ResultsCard(UiBuilder ui, GameObject dialog, string name, string title, SharedRows shared, bool withScore,
+        params (string Caption, Action OnClick, ButtonStyle Style)[] buttons)
     {
-        var card = ui.Panel(name, parent, Anchors.Centre, CardSize);
-        ui.Label(name + "Title", card, title, Anchors.Centre, new Vector2(CardSize.X, 80f), new Vector2(0f, -160f), UiTheme.HeadingSize, UiTheme.Gold);
+        var rows = new RowStack();
+        var titleRow = rows.Add(TitleHeight, CardTopMargin);
+        var scoreRow = withScore ? rows.Add(ScoreHeight, BelowTitle) : 0f;
+        var badgeRow = rows.Add(BadgeHeight, withScore ? BetweenLines : BelowTitle);
+        var summaryRow = rows.Add(SummaryHeight, BetweenLines);
+        var buttonRow = rows.Add(ButtonSize.Y, AboveButtons);
+        var height = rows.Height(ResultsFootMargin);
+
+        var card = Card(ui, dialog, name, title, height, titleRow);
+        Buttons(ui, card, RowStack.FromCentre(buttonRow, height), buttons);
+        var placer = dialog.AddComponent<ResultsCardRows>();
+        var badge = new Vector2(0f, RowStack.FromCentre(badgeRow, height));
+        var summary = new Vector2(0f, RowStack.FromCentre(summaryRow, height));
+        placer.rows = withScore ? [shared.Badge, shared.Summary, shared.Score] : [shared.Badge, shared.Summary];
+        placer.centres = withScore ? [badge, summary, new Vector2(0f, RowStack.FromCentre(scoreRow, height))] : [badge, summary];
+    }
+
+    private static GameObject Card(UiBuilder ui, GameObject parent, string name, string title, float height, float titleRow)
+    {
+        var card = ui.Panel(name, parent, Anchors.Centre, new Vector2(CardWidth, height));
+        ui.Label(name + "Title", card, title, Anchors.Centre, new Vector2(CardWidth, TitleHeight), new Vector2(0f, RowStack.FromCentre(titleRow, height)), UiTheme.HeadingSize, UiTheme.Gold);
         return card;
     }
 
-    private static void Buttons(UiBuilder ui, GameObject card, params (string Caption, Action OnClick, ButtonStyle Style)[] buttons)
+    private static void Buttons(UiBuilder ui, GameObject card, float rowY, params (string Caption, Action OnClick, ButtonStyle Style)[] buttons)
     {
         const float Gap = 10f;
         var rowWidth = (buttons.Length * ButtonSize.X) + ((buttons.Length - 1) * Gap);
@@ -192,7 +245,7 @@ public static class GamePlayPanelsBuilder
         {
             var (caption, onClick, style) = buttons[i];
             var x = (-rowWidth / 2f) + (ButtonSize.X / 2f) + (i * (ButtonSize.X + Gap));
-            ui.Button(card.Name.Replace("Card", "", StringComparison.Ordinal) + caption + "Button", card, caption.ToUpperInvariant(), Anchors.Centre, ButtonSize, new Vector2(x, ButtonRowY), onClick, style, UiTheme.SmallSize);
+            ui.Button(card.Name.Replace("Card", "", StringComparison.Ordinal) + caption + "Button", card, caption.ToUpperInvariant(), Anchors.Centre, ButtonSize, new Vector2(x, rowY), onClick, style, UiTheme.SmallSize);
         }
     }
 }

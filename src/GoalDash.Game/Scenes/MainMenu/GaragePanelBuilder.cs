@@ -37,11 +37,11 @@ public static class GaragePanelBuilder
         ui.Label("Drag Hint", panel, "Drag the car to turn it", Anchors.TopCentre, new Vector2(400f, 30f), new Vector2(0f, HeaderHeight + 26f), UiTheme.SmallSize * 0.8f, UiTheme.TextDim);
 
         garage.buyDialog = Dialog(ui, "Car Buy Dialog", dialogSortOrder, "BUY THIS CAR?", "The price is taken from your cash.", out var buyCard);
-        ui.Button("Buy Yes Button", buyCard, "YES", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(-120f, -56f), garage.BuyYesBtn, ButtonStyle.Success);
-        ui.Button("Buy No Button", buyCard, "NO", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(120f, -56f), garage.BuyNoBtn, ButtonStyle.Danger);
+        ui.Button("Buy Yes Button", buyCard, "YES", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(-120f, -DialogButtonsFromFoot), garage.BuyYesBtn, ButtonStyle.Success);
+        ui.Button("Buy No Button", buyCard, "NO", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(120f, -DialogButtonsFromFoot), garage.BuyNoBtn, ButtonStyle.Danger);
 
         garage.insufficientCashDialog = Dialog(ui, "Car Cash Dialog", dialogSortOrder, "NOT ENOUGH CASH", "Win more matches to earn the price of this car.", out var cashCard);
-        ui.Button("Cash OK Button", cashCard, "OK", Anchors.BottomCentre, new Vector2(220f, 66f), new Vector2(0f, -56f), garage.OkBtn, ButtonStyle.Primary);
+        ui.Button("Cash OK Button", cashCard, "OK", Anchors.BottomCentre, new Vector2(220f, DialogButtonHeight), new Vector2(0f, -DialogButtonsFromFoot), garage.OkBtn, ButtonStyle.Primary);
 
         garage.carSelectionPanel = panel;
         panel.SetActive(false);

@@ -87,8 +87,8 @@ public static class MenuPanelBuilder
     {
         var saved = ui.World.Platform.SaveProblem == null;
         var dialog = Dialog(ui, "Exit Panel", sortOrder, "QUIT GAME?", saved ? ExitSavedText : ExitNotSavedText, out var card);
-        ui.Button("Exit Yes Button", card, "YES", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(-120f, -56f), menu.ExitYesButton, ButtonStyle.Danger);
-        ui.Button("Exit No Button", card, "NO", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(120f, -56f), menu.ExitNoButton, ButtonStyle.Primary);
+        ui.Button("Exit Yes Button", card, "YES", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(-120f, -DialogButtonsFromFoot), menu.ExitYesButton, ButtonStyle.Danger);
+        ui.Button("Exit No Button", card, "NO", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(120f, -DialogButtonsFromFoot), menu.ExitNoButton, ButtonStyle.Primary);
         menu.exitPanel = dialog;
         return dialog;
     }

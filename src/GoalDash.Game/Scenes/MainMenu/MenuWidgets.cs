@@ -11,6 +11,18 @@ public static class MenuWidgets
     public const float StatMaximum = 10f;
     public const float DialogWidth = 600f;
 
+    /// <summary>The buttons at a dialog's foot: their height, and their centre's height above the card's bottom edge.</summary>
+    public const float DialogButtonHeight = 66f;
+    public const float DialogButtonsFromFoot = 56f;
+
+    private const float DialogTopMargin = 22f;
+    private const float DialogTitleHeight = 56f;
+    private const float BelowDialogTitle = 14f;
+    private const float DialogMessageHeight = 40f;
+
+    // The dialogs with a line of text keep a wide gap under it, above their buttons.
+    private const float MessageToButtons = 79f;
+
     private static readonly Color HeaderColor = new(0.03f, 0.05f, 0.12f, 0.85f);
     private static readonly Color ChipColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.12f);
@@ -31,20 +43,47 @@ public static class MenuWidgets
         return ui.Label("Balance Text", chip, "", Anchors.LeftMiddle, new Vector2(160f, 48f), new Vector2(136f, 0f), UiTheme.BodySize, UiTheme.Gold, TextAlign.Left);
     }
 
-    /// <summary>A hidden modal dialog: its own canvas above the panels, a dimmed backdrop that swallows clicks, a card with a title and a line of text.</summary>
-    public static GameObject Dialog(UiBuilder ui, string name, int sortOrder, string title, string message, out GameObject card, float height = 300f)
+    /// <summary>
+    /// A hidden modal dialog: its own canvas above the panels, a dimmed backdrop that swallows clicks, a card with a
+    /// title, a line of text and room at its foot for a row of <see cref="DialogButtonHeight"/> buttons, placed by
+    /// the caller <see cref="DialogButtonsFromFoot"/> above the card's bottom edge.
+    /// </summary>
+    public static GameObject Dialog(UiBuilder ui, string name, int sortOrder, string title, string message, out GameObject card)
+    {
+        var dialog = Dialog(ui, name, sortOrder, title, message, out card, out var rows);
+        FitDialog(card, rows, MessageToButtons, DialogButtonsFromFoot);
+        return dialog;
+    }
+
+    /// <summary>
+    /// The same dialog with its rows left open: the caller adds its own rows under the title (and line) to
+    /// <paramref name="rows"/> and then sizes the card with <see cref="FitDialog"/>.
+    /// </summary>
+    public static GameObject Dialog(UiBuilder ui, string name, int sortOrder, string title, string message, out GameObject card, out RowStack rows)
     {
         var root = ui.Canvas(name, sortOrder);
         ui.Backdrop("Backdrop", root);
-        card = ui.Panel("Card", root, Anchors.Centre, new Vector2(DialogWidth, height));
-        ui.Label("Title", card, title, Anchors.TopCentre, new Vector2(560f, 56f), new Vector2(0f, 50f), UiTheme.HeadingSize, UiTheme.Gold);
+        card = ui.Panel("Card", root, Anchors.Centre, new Vector2(DialogWidth, 0f));
+        rows = new RowStack();
+        ui.Label("Title", card, title, Anchors.TopCentre, new Vector2(560f, DialogTitleHeight), new Vector2(0f, rows.Add(DialogTitleHeight, DialogTopMargin)), UiTheme.HeadingSize, UiTheme.Gold);
         if (message.Length > 0)
         {
-            ui.Label("Message", card, message, Anchors.TopCentre, new Vector2(560f, 40f), new Vector2(0f, 112f), UiTheme.SmallSize, UiTheme.TextDim);
+            ui.Label("Message", card, message, Anchors.TopCentre, new Vector2(560f, DialogMessageHeight), new Vector2(0f, rows.Add(DialogMessageHeight, BelowDialogTitle)), UiTheme.SmallSize, UiTheme.TextDim);
         }
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="card"/> as tall as its rows and a button row <paramref name="gapAboveButtons"/> under
+    /// the last of them, the buttons' centre <paramref name="buttonsFromFoot"/> above the card's bottom edge.
+    /// </summary>
+    public static void FitDialog(GameObject card, RowStack rows, float gapAboveButtons, float buttonsFromFoot)
+    {
+        rows.Add(DialogButtonHeight, gapAboveButtons);
+        var height = rows.Height(buttonsFromFoot - (DialogButtonHeight / 2f));
+        card.GetComponent<UiRect>()!.Place(Anchors.Centre, new Vector2(DialogWidth, height));
     }
 
     /// <summary>A named figure from 0 to <see cref="StatMaximum"/> as a filled bar.</summary>

@@ -40,11 +40,11 @@ public static class ShopPanelBuilder
         shop.nextButton = ui.Button("Next Button", panel, "PLAY", Anchors.BottomCentre, ShopLayout.ActionSize, ShopLayout.ActionOffset, shop.NextBtn, ButtonStyle.Success, UiTheme.HeadingSize * 0.8f).GameObject;
 
         shop.buyDialog = Dialog(ui, "Ball Buy Dialog", dialogSortOrder, "BUY THIS BALL?", "The price is taken from your cash.", out var buyCard);
-        ui.Button("Buy Yes Button", buyCard, "YES", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(-120f, -56f), shop.BuyYesBtn, ButtonStyle.Success);
-        ui.Button("Buy No Button", buyCard, "NO", Anchors.BottomCentre, new Vector2(200f, 66f), new Vector2(120f, -56f), shop.BuyNoBtn, ButtonStyle.Danger);
+        ui.Button("Buy Yes Button", buyCard, "YES", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(-120f, -DialogButtonsFromFoot), shop.BuyYesBtn, ButtonStyle.Success);
+        ui.Button("Buy No Button", buyCard, "NO", Anchors.BottomCentre, new Vector2(200f, DialogButtonHeight), new Vector2(120f, -DialogButtonsFromFoot), shop.BuyNoBtn, ButtonStyle.Danger);
 
         shop.insufficientCashDialog = Dialog(ui, "Ball Cash Dialog", dialogSortOrder, "NOT ENOUGH CASH", "Win more matches to earn the price of this ball.", out var cashCard);
-        ui.Button("Cash OK Button", cashCard, "OK", Anchors.BottomCentre, new Vector2(220f, 66f), new Vector2(0f, -56f), shop.OkBtn, ButtonStyle.Primary);
+        ui.Button("Cash OK Button", cashCard, "OK", Anchors.BottomCentre, new Vector2(220f, DialogButtonHeight), new Vector2(0f, -DialogButtonsFromFoot), shop.OkBtn, ButtonStyle.Primary);
 
         shop.loading = BuildLoading(ui, loadingSortOrder);
         shop.ballSelectionPanel = panel;
