@@ -74,9 +74,11 @@ public class KeyboardRoadTests
         game.XdoTool("keyup", "Up");
         Assert.True(scored, "the match never ended");
         Assert.Equal("LevelComplete", Text(profilePath, "GameOver"));
-        // Level 1's start pad stands a little off the line of the shot: a drive straight on from it takes
-        // two of the three coins hanging on that line.
-        Assert.True(WaitFor(profilePath, p => Number(p, "TotalEarning") == 120 && Number(p, "UnlockedLevel") == 2, 30), $"the results did not pay 100 and two coins: {File.ReadAllText(profilePath)}");
+        // The level pays 100 and each coin the drive took 10. Level 1's start pad stands a little off the line
+        // of the shot and the ball swings until SET BALL, so how many of the three coins a straight drive takes
+        // depends on the moment the key lands: zero to three.
+        static bool PaidTheLevelAndCoins(string p) => Number(p, "TotalEarning") is >= 100 and <= 130 and var paid && paid % 10 == 0 && Number(p, "UnlockedLevel") == 2;
+        Assert.True(WaitFor(profilePath, PaidTheLevelAndCoins, 30), $"the results did not pay 100 and the coins: {File.ReadAllText(profilePath)}");
         game.XdoTool("sleep", "2");
         Shoot(game, display.Display, shots, "results.png");
 
