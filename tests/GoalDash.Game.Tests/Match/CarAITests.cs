@@ -8,8 +8,8 @@ using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 
-/// <summary>Obstacle cars and coins of the real levels, met by the real ball under real physics.</summary>
-public class ObstacleAndCoinTests
+/// <summary>Obstacle cars of the real levels, met by the real ball and the missile under real physics.</summary>
+public class CarAITests
 {
     // Each turn comes on the first frame at or after its time, so an end may shift by a frame or two of travel.
     private const float FrameTravel = ObstaclesBuilder.ObstacleSpeed / 60f;
@@ -85,7 +85,7 @@ public class ObstacleAndCoinTests
             Assert.True(ball.IsAlive);
 
             // Out of the way before it can bounce back for another strike.
-            Teleport(ball, car.Transform.Position + (car.Transform.Right * 15f) + new Vector3(0f, GamePlayLayout.BallRadius, 0f), Vector3.Zero);
+            BallMoves.Teleport(ball, car.Transform.Position + (car.Transform.Right * 15f) + new Vector3(0f, GamePlayLayout.BallRadius, 0f), Vector3.Zero);
             m.Harness.RunFor(0.3);
         }
 
@@ -93,42 +93,6 @@ public class ObstacleAndCoinTests
         Assert.False(gm.carAIHit);
         Assert.Equal("", m.Harness.Profile.GameOver);
         Assert.Equal(CurrencyText.Format(3 * CarAI.BonusPay), gm.earningText.Text);
-    }
-
-    [Fact]
-    public void ACoinPaysOnceWhenTheBallPassesThrough()
-    {
-        using var m = new MatchSession();
-        var gm = m.Start(MatchMode.Career, 1);
-        var coin = GameHarness.ChildrenOf<Coin>(gm.levels[0]).First();
-        m.Harness.Click(m.SetBallButton);
-        var ball = gm.balls[0];
-        // Across the shot line, from one side and then back from the other, so no other coin is touched.
-        foreach (var side in new[] { -1f, 1f })
-        {
-            Teleport(ball, coin.Transform.Position + new Vector3(side * 3f, 0f, 0f), new Vector3(-side * 12f, 0f, 0f));
-            m.Harness.RunFor(0.5);
-        }
-
-        Assert.Equal(ObstaclesBuilder.CoinPrice, gm.totalEarning);
-        Assert.False(coin.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Equal(CurrencyText.Format(ObstaclesBuilder.CoinPrice), gm.earningText.Text);
-        Assert.True(coin.coinText.ActiveSelf);
-        m.Harness.RunFor(Coin.TextSeconds);
-        Assert.False(coin.coinText.ActiveSelf);
-    }
-
-    [Fact]
-    public void ACoinRisesThreeTenthsAndComesBack()
-    {
-        using var m = new MatchSession();
-        var gm = m.Start(MatchMode.Career, 1);
-        var coin = GameHarness.ChildrenOf<Coin>(gm.levels[0]).First();
-        var start = coin.Transform.Position.Y;
-        m.Harness.RunFor(Coin.LegSeconds);
-        Assert.InRange(coin.Transform.Position.Y - start, 0.3f - (2f / 60f), 0.3f + (2f / 60f));
-        m.Harness.RunFor(Coin.LegSeconds);
-        Assert.InRange(coin.Transform.Position.Y - start, -2f / 60f, 2f / 60f);
     }
 
     [Fact]
@@ -162,15 +126,7 @@ public class ObstacleAndCoinTests
     {
         var target = car.Transform.Position + new Vector3(0f, GamePlayLayout.BallRadius, 0f);
         var side = car.Transform.Right;
-        Teleport(ball, target + (side * 5f), -side * 15f);
+        BallMoves.Teleport(ball, target + (side * 5f), -side * 15f);
         m.Harness.RunFrames(1);
-    }
-
-    private static void Teleport(GameObject ball, Vector3 position, Vector3 velocity)
-    {
-        ball.Transform.Position = position;
-        var body = ball.GetComponent<Rigidbody>()!;
-        body.Velocity = velocity;
-        body.AngularVelocity = Vector3.Zero;
     }
 }
