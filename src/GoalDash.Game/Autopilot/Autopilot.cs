@@ -41,6 +41,7 @@ public sealed class Autopilot : Component
 
     private readonly AutopilotSteering steering = new();
     private readonly BoldBonusRun bold = new();
+    private readonly ClearShotWait clearShot = new();
     private readonly QuickFinish quick = new();
     private readonly List<CarAI> vans = new(4);
     private InputSource? source;
@@ -113,6 +114,11 @@ public sealed class Autopilot : Component
             bold.Tick(Time.DeltaTime);
         }
 
+        if (found && PlaysSafeBonus())
+        {
+            clearShot.Tick(Time.DeltaTime);
+        }
+
         if (!found || MatchJudgement.IsDecided(match!) || Time.TimeScale == 0f || Time.Held || MatchJudgement.Shown(match!.pausePanel))
         {
             Idle();
@@ -139,6 +145,15 @@ public sealed class Autopilot : Component
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, nearDistance, farDistance, nearStrikeSpeed, farStrikeSpeed);
         var goal = GamePlayLayout.GoalCentre;
+        if (PlaysSafeBonus() && clearShot.Holds(match, steering.Phase == AutopilotPhase.Strike, car.Transform.Position, ball.Transform.Position, ballRadius, goal, Time.DeltaTime))
+        {
+            // Lined up before the first touch: stand on the brake until no van will be in the ball's way.
+            source!.SetAxis(InputSystem.Vertical, car.CurrentSpeed > 0.5f ? -1f : car.CurrentSpeed < -0.5f ? 1f : 0f);
+            source.SetAxis(InputSystem.Horizontal, 0f);
+            HoldBoost(false);
+            return;
+        }
+
         if (PlaysBold())
         {
             goal = bold.Aim(match, ball.Transform.Position, ballRadius);
@@ -203,6 +218,13 @@ public sealed class Autopilot : Component
                     World.FindObjectsOfType(vans);
                     // Found in the first frame of the scene, whose updates have already moved the vans once.
                     bold.Begin(vans, Time.DeltaTime);
+                }
+
+                if (PlaysSafeBonus())
+                {
+                    vans.Clear();
+                    World.FindObjectsOfType(vans);
+                    clearShot.Begin(vans, Time.DeltaTime);
                 }
             }
         }
@@ -283,6 +305,8 @@ public sealed class Autopilot : Component
         fireCooldown = FireRetrySeconds;
         FireTaps++;
     }
+
+    private bool PlaysSafeBonus() => bonusRunStyle == BonusRunStyle.Safe && match != null && match.isBonusMode;
 
     private bool PlaysBold() => bonusRunStyle == BonusRunStyle.Bold && match != null && match.isBonusMode;
 

@@ -28,6 +28,10 @@ internal sealed class BoldBonusRun
     private const float RunSecondsPerUnit = 0.035f;
     private const float BallSecondsPerUnit = 0.06f;
 
+    // The ball is to pass the van this long after it has turned at the near end, game seconds: a van already
+    // going away again only grazes the ball, while one still coming at the shot knocks it off the goal.
+    private const float StrikeAfterTurn = 0.4f;
+
     // Seconds after the first touch at which the shot counts as gone: from then on the goal's middle is aimed at.
     private const float ShotSeconds = 2f;
 
@@ -131,7 +135,7 @@ internal sealed class BoldBonusRun
         }
 
         held += gameSeconds;
-        var there = target!.PositionAt(clock + ArrivalSeconds(car, ball, ballRadius) + timingError);
+        var there = target!.PositionAt(clock + ArrivalSeconds(car, ball, ballRadius) + timingError - StrikeAfterTurn);
         if (Vector3.Distance(there, nearEnd) < ReleaseSlack || held > LongestHold)
         {
             released = true;

@@ -35,8 +35,9 @@ public sealed class HumanLikeDriver : Component
     // Sideways distance from the shot's line to a van's centre at the near end of its leg, at most, units.
     private const float VanClearance = 5f;
 
-    // A bold bonus shot overlaps the van's nose by this much, units: more than the autopilot's, as the aim is rougher.
-    private const float BoldOverlap = 1f;
+    // A bold bonus shot overlaps the van's nose by this much, units: more than the autopilot's, as the aim is rougher
+    // (a full unit was measured to turn the ball off the goal more often than the touches it added paid).
+    private const float BoldOverlap = 0.6f;
 
     /// <summary>Seed of every draw this driver makes.</summary>
     public ulong seed = 1;

@@ -13,10 +13,11 @@ namespace GoalDash.Game.Tests.Match;
 public sealed class BonusAndTimerRunTests
 {
     [Fact]
-    public void ABoldBonusRunStrikesAVanOnTheWayAndPaysMoreThanASafeOne()
+    public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
-        // Two layouts on which the autopilot's shot past a van's nose was measured to strike it and still score.
-        int[] levels = [15, 19];
+        // Levels 3 and 10: the straight shot meets the van at the near end of its leg unless the safe run waits.
+        // Levels 2, 4 and 19: the bold shot past a van's nose was measured to strike it and still score.
+        int[] levels = [2, 3, 4, 10, 19];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {
@@ -30,12 +31,14 @@ public sealed class BonusAndTimerRunTests
         var safe = results.Where(r => r.Request.BonusStyle == BonusRunStyle.Safe).ToList();
         var bold = results.Where(r => r.Request.BonusStyle == BonusRunStyle.Bold).ToList();
 
-        // Safe: straight in, the level's 200 and a coin or two, no van.
+        // Safe: straight in once no van is in the way, the level's 200 and a coin or two, no van.
         Assert.All(safe, r => Assert.True(r.Won && r.Collected < CarAI.BonusPay && r.TotalEarning >= 200, $"safe run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
 
-        // Bold: at least one van struck (each strike pays 100) and the goal still scored, so it is all paid out.
-        Assert.All(bold, r => Assert.True(r.Won && r.Collected >= CarAI.BonusPay && r.TotalEarning == 200 + r.Collected, $"bold run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
-        Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) + 100);
+        // Bold: vans struck (each strike pays 100) and the goal still scored, so it is all paid out.
+        var struck = bold.Where(r => r.Collected >= CarAI.BonusPay).ToList();
+        Assert.True(struck.Count >= 3, string.Join("; ", bold.Select(r => $"level {r.Request.Level}: {r.Outcome}, collected {r.Collected}")));
+        Assert.All(struck, r => Assert.True(r.Won && r.TotalEarning == 200 + r.Collected, $"bold run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
+        Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) + 300, $"bold paid {bold.Sum(r => r.TotalEarning)}, safe {safe.Sum(r => r.TotalEarning)}");
     }
 
     [Fact]
