@@ -6,6 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Environment.GetEnvironmentVariable("GD_HASHSEED") is { } hashSeed)
+        {
+            Headless.HashSeedForce.Set(uint.Parse(hashSeed, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         // The window benchmark times whole frames itself; BenchmarkDotNet does not fit a window.
         if (args.Length > 0 && args[0] == "render")
         {
@@ -40,6 +45,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "results")
         {
             return Headless.MatchResultDump.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "repeat")
+        {
+            return Headless.MatchRepeat.Run(args[1..]);
         }
 
         if (args.Length > 0 && args[0] == "bare-window")

@@ -105,6 +105,7 @@ public sealed partial class PhysicsWorld
     private void CollectContacts()
     {
         touching.BeginStep();
+        var firstOfStep = pending.Count;
         var contacts = jitter.RawData.ActiveContacts;
         for (var i = 0; i < contacts.Length; i++)
         {
@@ -138,6 +139,11 @@ public sealed partial class PhysicsWorld
             var bodyA = shape1IsBody1 ? shape1.RigidBody : shape2.RigidBody!;
             var bodyB = shape1IsBody1 ? shape2.RigidBody! : shape1.RigidBody;
             pending.Add(new PendingContact(a, b, false, point, -normal, VelocityBefore(bodyA) - VelocityBefore(bodyB)));
+        }
+
+        if (pending.Count - firstOfStep > 1)
+        {
+            pending.Sort(firstOfStep, pending.Count - firstOfStep, PendingContactOrder.Instance);
         }
     }
 

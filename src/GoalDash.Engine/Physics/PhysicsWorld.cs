@@ -34,6 +34,11 @@ public sealed partial class PhysicsWorld : IDisposable
             AllowDeactivation = false,
             NarrowPhaseFilter = new TriggerFilter(),
             SolverIterations = (SolverIterations, RelaxIterations),
+
+            // Jitter meets new contacts in the order of a pair table hashed with a seed drawn anew in each process, and
+            // its regular solver takes them in that order, so the same match could end differently from run to run.
+            // This mode solves each step's contacts sorted by their shapes' ids instead.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         jitter.Gravity = Gravity.ToJ();
         NarrowPhaseWarmUp.Run();
