@@ -163,7 +163,7 @@ internal sealed class WindowedGame
         var phases = new StartUpPhases();
         fonts.Load();
         phases.Mark("fonts");
-        using var assets = new AssetLibrary(log, fonts, textureJobs);
+        using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true };
         assets.LoadFirstScreen();
         phases.Mark("textures and meshes");
         var world = session.World;
@@ -229,6 +229,7 @@ internal sealed class WindowedGame
                     }
                 }
 
+                assets.KeepSceneTextures(world, waitForReads: frames == 0);
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();

@@ -26,6 +26,10 @@ internal sealed class AssetLibrary : IDisposable
     private readonly Dictionary<string, GpuTexture> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly TextureJobs jobs;
+    private readonly HashSet<string> onDisk = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<TextureJob>> reading = new(StringComparer.Ordinal);
+    private readonly List<string> finishedReads = new();
+    private readonly SceneTextureDemand demand = new();
     private GpuModel fallbackModel = null!;
     private int nextJob;
     private GpuTexture white = null!;
@@ -42,6 +46,31 @@ internal sealed class AssetLibrary : IDisposable
     public IReadOnlyDictionary<string, GpuModel> Models => models;
 
     public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
+
+    /// <summary>
+    /// Whether the match-only textures (pitches, crowds) found in the disk cache stay there until a scene uses them,
+    /// and leave the GPU when a scene that does not use them loads; the owner then calls
+    /// <see cref="KeepSceneTextures"/> every frame. Painted ones (a first start, an unwritable cache) stay uploaded.
+    /// </summary>
+    public bool MatchTexturesOnDemand { get; init; }
+
+    /// <summary>The match-only textures now on the GPU.</summary>
+    public int MatchTexturesUploaded
+    {
+        get
+        {
+            var count = 0;
+            foreach (var name in textures.Keys)
+            {
+                count += TextureJobs.IsMatchOnly(name) ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Whether a texture the scene uses is still being read; it draws plain white until then.</summary>
+    public bool ReadingSceneTextures => reading.Count > 0;
 
     /// <summary>Whether every texture is uploaded; until then the match-only ones draw plain white.</summary>
     public bool AllLoaded => nextJob >= jobs.Count;
@@ -148,12 +177,66 @@ internal sealed class AssetLibrary : IDisposable
             return texture;
         }
 
-        if (AllLoaded)
+        if (onDisk.Contains(name))
+        {
+            demand.Ask(name);
+        }
+        else if (AllLoaded)
         {
             Report("texture", name);
         }
 
         return white;
+    }
+
+    /// <summary>
+    /// Once a frame: starts reading the match-only textures the scene uses off the main thread, uploads those read
+    /// (the scene's first frames draw them plain white until then), and once a newly loaded scene has settled,
+    /// releases the ones it does not use. Nothing here waits for the disk, but for the program's first frame
+    /// (<paramref name="waitForReads"/>), which is part of the start.
+    /// </summary>
+    public void KeepSceneTextures(World world, bool waitForReads = false)
+    {
+        if (!MatchTexturesOnDemand)
+        {
+            return;
+        }
+
+        var settled = demand.Update(world);
+        foreach (var name in demand.Wanted)
+        {
+            if (onDisk.Contains(name) && !textures.ContainsKey(name) && !reading.ContainsKey(name))
+            {
+                reading[name] = jobs.Remake(name);
+            }
+        }
+
+        foreach (var (name, task) in reading)
+        {
+            if (task.IsCompleted || waitForReads)
+            {
+                finishedReads.Add(name);
+            }
+        }
+
+        foreach (var name in finishedReads)
+        {
+            var task = reading[name];
+            reading.Remove(name);
+            UploadJob(task.GetAwaiter().GetResult());
+        }
+
+        finishedReads.Clear();
+        if (settled)
+        {
+            foreach (var name in onDisk)
+            {
+                if (!demand.Wanted.Contains(name) && textures.Remove(name, out var unused))
+                {
+                    Raylib.UnloadTexture(unused.Texture);
+                }
+            }
+        }
     }
 
     public void Dispose()
@@ -206,6 +289,13 @@ internal sealed class AssetLibrary : IDisposable
 
     private void UploadJob(TextureJob job)
     {
+        if (MatchTexturesOnDemand && jobs.Cache != null && !job.Painted && TextureJobs.IsMatchOnly(job.Name) && !demand.Wanted.Contains(job.Name))
+        {
+            // A good cache entry: the pixels can be read again when a scene needs them.
+            onDisk.Add(job.Name);
+            return;
+        }
+
         var pixels = job.Pixels;
         if (job.NeedsCaption)
         {

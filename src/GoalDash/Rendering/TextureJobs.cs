@@ -11,11 +11,13 @@ namespace GoalDash.Desktop.Rendering;
 internal sealed class TextureJobs
 {
     private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
+    private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
 
-    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs)
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters)
     {
         Cache = cache;
         this.jobs = jobs;
+        this.painters = painters;
     }
 
     public TextureCache? Cache { get; }
@@ -67,7 +69,7 @@ internal sealed class TextureJobs
             _ = Task.Run(cache.SweepLeftovers);
         }
 
-        return new TextureJobs(cache, jobs);
+        return new TextureJobs(cache, jobs, painters);
     }
 
     /// <summary>The finished texture of painted pixels: with its smaller levels unless it is drawn flat.</summary>
@@ -80,6 +82,16 @@ internal sealed class TextureJobs
 
         var data = TexturePixels.WithMipChain(rgba, width, height, out var levels);
         return new TexturePixels(width, height, levels, translucent, data);
+    }
+
+    /// <summary>
+    /// Makes one texture again on the thread pool, as at start: from the disk cache, or painted (and saved) when the
+    /// entry has gone or is damaged.
+    /// </summary>
+    public Task<TextureJob> Remake(string name)
+    {
+        var paint = painters[name];
+        return Task.Run(() => Make(Cache, name, paint));
     }
 
     /// <summary>Saves a finished texture without holding up the caller.</summary>
