@@ -69,7 +69,7 @@ public static class MatchEntryBenchmark
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-10} worst match frame ms min/med/max {Stat(rows.Select(x => x.Worst))}; sum of the {TimedFrames} ms {Stat(rows.Select(x => x.Sum))}; textures there by frame {Stat(rows.Select(x => (double)x.Arrived))}; worst menu frame ms {Stat(rows.Select(x => x.MenuWorst))}"));
+                    $"{name,-10} worst match frame ms min/med/max {Stat(rows.Select(x => x.Worst))}; sum of the {TimedFrames} ms {Stat(rows.Select(x => x.Sum))}; textures there by match frame (0 = the first) {Stat(rows.Select(x => (double)x.Arrived))}; worst menu frame ms {Stat(rows.Select(x => x.MenuWorst))}"));
             }
 
             return 0;
@@ -91,14 +91,26 @@ public static class MatchEntryBenchmark
         world.Ui.SetScreenSize(1280, 720);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
+        var waited = 0.0;
         double Frame()
         {
             var start = Stopwatch.GetTimestamp();
             world.Frame(FrameSeconds);
             assets.KeepSceneTextures(world);
+            var waitStart = Stopwatch.GetTimestamp();
+            _ = assets.WaitForNewSceneTextures(TimeSpan.FromSeconds(0.5));
+            waited = Math.Max(waited, Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds);
             Raylib.BeginDrawing();
             renderer.Draw(world, 1280, 720);
             ui.Draw(world);
+            if (Environment.GetEnvironmentVariable("ENTRY_SHOT") is { } shot && world.Scenes.ActiveSceneName == GameScenes.GamePlay && !File.Exists(shot))
+            {
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, shot);
+                Raylib.UnloadImage(image);
+            }
+
             Raylib.EndDrawing();
             return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
@@ -110,11 +122,12 @@ public static class MatchEntryBenchmark
             menuWorst = i >= 5 ? Math.Max(menuWorst, ms) : menuWorst;
         }
 
+        waited = 0.0;
         world.Scenes.LoadScene(GameScenes.GamePlay);
         var entering = Frame(); // the frame that builds the match
         var worst = entering;
         var sum = entering;
-        var arrived = -1;
+        var arrived = assets.ReadingSceneTextures ? -1 : 0;
         for (var i = 0; i < TimedFrames - 1; i++)
         {
             var ms = Frame();
@@ -126,6 +139,7 @@ public static class MatchEntryBenchmark
             }
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  entering frame {entering:0.0} ms, of which waiting for textures {waited:0.0} ms"));
         return (worst, sum, arrived, menuWorst);
     }
 }

@@ -146,6 +146,25 @@ internal sealed class AssetLibrary : IDisposable
         ReleasePaintingMemory();
     }
 
+    /// <summary>
+    /// In a scene's first frames, waits up to <paramref name="longest"/> for the textures it uses that are still being
+    /// read, so its first picture is not drawn with a plain white stadium; the picture before (the loading screen)
+    /// stays up meanwhile. True when nothing is left to read.
+    /// </summary>
+    public bool WaitForNewSceneTextures(TimeSpan longest)
+    {
+        if (reading.Count == 0 || !demand.JustLoaded)
+        {
+            return reading.Count == 0;
+        }
+
+        var pending = new Task<TextureJob>[reading.Count];
+        reading.Values.CopyTo(pending, 0);
+        _ = Task.WaitAll(pending, longest);
+        UploadFinishedReads();
+        return reading.Count == 0;
+    }
+
     public static Canvas PaintOrientationCard()
     {
         var card = new Canvas(64, 64);
@@ -192,10 +211,9 @@ internal sealed class AssetLibrary : IDisposable
     /// <summary>
     /// Once a frame: starts reading the match-only textures the scene uses off the main thread, uploads those read
     /// (the scene's first frames draw them plain white until then), and once a newly loaded scene has settled,
-    /// releases the ones it does not use. Nothing here waits for the disk, but for the program's first frame
-    /// (<paramref name="waitForReads"/>), which is part of the start.
+    /// releases the ones it does not use. Nothing here waits for the disk.
     /// </summary>
-    public void KeepSceneTextures(World world, bool waitForReads = false)
+    public void KeepSceneTextures(World world)
     {
         if (!MatchTexturesOnDemand)
         {
@@ -211,22 +229,7 @@ internal sealed class AssetLibrary : IDisposable
             }
         }
 
-        foreach (var (name, task) in reading)
-        {
-            if (task.IsCompleted || waitForReads)
-            {
-                finishedReads.Add(name);
-            }
-        }
-
-        foreach (var name in finishedReads)
-        {
-            var task = reading[name];
-            reading.Remove(name);
-            UploadJob(task.GetAwaiter().GetResult());
-        }
-
-        finishedReads.Clear();
+        UploadFinishedReads();
         if (settled)
         {
             foreach (var name in onDisk)
@@ -279,6 +282,26 @@ internal sealed class AssetLibrary : IDisposable
         {
             log.Info($"unknown {kind} '{name}': drawn as a stand-in");
         }
+    }
+
+    private void UploadFinishedReads()
+    {
+        foreach (var (name, task) in reading)
+        {
+            if (task.IsCompleted)
+            {
+                finishedReads.Add(name);
+            }
+        }
+
+        foreach (var name in finishedReads)
+        {
+            var task = reading[name];
+            reading.Remove(name);
+            UploadJob(task.GetAwaiter().GetResult());
+        }
+
+        finishedReads.Clear();
     }
 
     private static TexturePixels Finished(string name, Canvas canvas)

@@ -21,6 +21,9 @@ internal sealed class SceneTextureDemand
     /// <summary>The match-only textures the scene uses, as of the last <see cref="Update"/>.</summary>
     public HashSet<string> Wanted => wanted;
 
+    /// <summary>Whether a scene has loaded within the last few frames.</summary>
+    public bool JustLoaded => framesSinceLoad <= FramesWatchedAfterLoad;
+
     /// <summary>Looks at the scene; true when a different scene has loaded since the last call (then unused textures may go).</summary>
     public bool Update(World current)
     {

@@ -11,8 +11,8 @@ namespace GoalDash.Desktop.Tests.Rendering;
 
 /// <summary>
 /// In a real window with a filled texture cache: the menu holds no pitch or crowd texture on the GPU; a match reads
-/// its own from the cache and then draws the very picture that textures uploaded at start give; going back to the
-/// menu lets them go again.
+/// its own from the cache as it loads and draws the very picture that textures uploaded at start give; going back to
+/// the menu lets them go again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MatchTexturesOnDemandTests
@@ -64,16 +64,11 @@ public class MatchTexturesOnDemandTests
             Play(world, onDemand, lazyRenderer, 10);
             Assert.Empty(MatchTextures(onDemand));
 
+            // The frame that loads the match waits for its textures, as the program's does, so none draws white.
             world.Scenes.LoadScene(GameScenes.GamePlay);
-            var frames = 0;
-            do
-            {
-                Play(world, onDemand, lazyRenderer, 1);
-                frames++;
-            }
-            while ((onDemand.ReadingSceneTextures || frames < 5) && frames < 600);
-
-            Assert.False(onDemand.ReadingSceneTextures, "the match's textures were still being read after 10 s");
+            Play(world, onDemand, lazyRenderer, 1);
+            Assert.Equal(["audience_2", "pitch_2"], MatchTextures(onDemand));
+            Play(world, onDemand, lazyRenderer, 5);
             Assert.Equal(["audience_2", "pitch_2"], MatchTextures(onDemand));
             var lazy = Picture(world, lazyRenderer);
             var eager = Picture(world, eagerRenderer);
@@ -119,6 +114,7 @@ public class MatchTexturesOnDemandTests
         {
             world.Frame(HeadlessScene.FrameSeconds);
             assets.KeepSceneTextures(world);
+            Assert.True(assets.WaitForNewSceneTextures(TimeSpan.FromSeconds(30)), "the scene's textures were still being read after 30 s");
             Raylib.BeginDrawing();
             renderer.Draw(world, Width, Height);
             Raylib.EndDrawing();
