@@ -48,7 +48,7 @@ public static class MatchEntryBenchmark
             }
 
             Thread.Sleep(2000); // the cache entries are written in the background
-            using var onDemand = new AssetLibrary(log, fonts, TextureJobs.Start(cache)) { MatchTexturesOnDemand = true };
+            using var onDemand = new AssetLibrary(log, fonts, TextureJobs.StartLeavingMatchTexturesOnDisk(cache)) { MatchTexturesOnDemand = true };
             onDemand.Load();
             using var atStart = new AssetLibrary(log, fonts, TextureJobs.Start(cache));
             atStart.Load();

@@ -312,6 +312,18 @@ internal sealed class AssetLibrary : IDisposable
 
     private void UploadJob(TextureJob job)
     {
+        if (job.OnDisk && !MatchTexturesOnDemand)
+        {
+            // Left in the cache at start, but this owner uploads everything: read it now.
+            job = jobs.Remake(job.Name).GetAwaiter().GetResult();
+        }
+
+        if (job.OnDisk)
+        {
+            onDisk.Add(job.Name);
+            return;
+        }
+
         if (MatchTexturesOnDemand && jobs.Cache != null && !job.Painted && TextureJobs.IsMatchOnly(job.Name) && !demand.Wanted.Contains(job.Name))
         {
             // A good cache entry: the pixels can be read again when a scene needs them.

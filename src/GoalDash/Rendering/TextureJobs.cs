@@ -10,6 +10,8 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureJobs
 {
+    private static readonly TexturePixels NoPixels = new(0, 0, 0, translucent: false, []);
+
     private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
     private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
 
@@ -54,14 +56,22 @@ internal sealed class TextureJobs
 
     public static TextureJobs Start(TextureCache? cache) => Start(cache, ProceduralTextures.All);
 
-    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters)
+    /// <summary>
+    /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
+    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>).
+    /// </summary>
+    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
+
+    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false)
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
         var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
+            jobs[i] = leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name)
+                ? new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)))
+                : new(name, Task.Run(() => Make(cache, name, paint)));
         }
 
         if (cache != null)

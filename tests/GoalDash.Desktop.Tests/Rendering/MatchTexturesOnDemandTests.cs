@@ -44,7 +44,7 @@ public class MatchTexturesOnDemandTests
             using var fonts = new FontCache(log);
             fonts.Load();
             FillCache(cache, log, fonts);
-            using var onDemand = new AssetLibrary(log, fonts, TextureJobs.Start(cache)) { MatchTexturesOnDemand = true };
+            using var onDemand = new AssetLibrary(log, fonts, TextureJobs.StartLeavingMatchTexturesOnDisk(cache)) { MatchTexturesOnDemand = true };
             onDemand.Load();
             using var uploadedAtStart = new AssetLibrary(log, fonts, TextureJobs.Start(cache));
             uploadedAtStart.Load();
