@@ -54,21 +54,6 @@ internal sealed class AssetLibrary : IDisposable
     /// </summary>
     public bool MatchTexturesOnDemand { get; init; }
 
-    /// <summary>The match-only textures now on the GPU.</summary>
-    public int MatchTexturesUploaded
-    {
-        get
-        {
-            var count = 0;
-            foreach (var name in textures.Keys)
-            {
-                count += TextureJobs.IsMatchOnly(name) ? 1 : 0;
-            }
-
-            return count;
-        }
-    }
-
     /// <summary>Whether a texture the scene uses is still being read; it draws plain white until then.</summary>
     public bool ReadingSceneTextures => reading.Count > 0;
 
