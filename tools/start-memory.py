@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Start-up time and memory of one or more builds of the game beside a bare raylib window, taken in turns.
-Usage: python3 tools/start-memory.py [--turns N] [--first] [--bare BENCH_DLL] NAME=BUILD_DIR[,VAR=VALUE...] ...
+Usage: python3 tools/start-memory.py [--turns N] [--first] [--bare BENCH_DLL] [--game-args "ARGS"] NAME=BUILD_DIR[,VAR=VALUE...] ...
+(--game-args: extra arguments for the game, e.g. "--scene GamePlay --mode timer" to measure a match instead of the menu.)
 (VAR=VALUE: environment for that build's starts, e.g. DOTNET_gcConcurrent=0 to try a runtime knob.)
 Each build runs with its own XDG_CACHE_HOME: by default filled by one start first (a second start: textures and the
 renderer's shader cache on disk); with --first, empty at every start. Per start: the "first frame shown after" time
@@ -9,13 +10,14 @@ from the log, and 4 s later the RSS (smaps_rollup) and that RSS less the softwar
 import os, re, subprocess, sys, tempfile, time, shutil, statistics
 
 args = sys.argv[1:]
-turns, first, bare = 3, False, None
+turns, first, bare, game_args = 3, False, None, []
 builds = []
 while args:
     a = args.pop(0)
     if a == "--turns": turns = int(args.pop(0))
     elif a == "--first": first = True
     elif a == "--bare": bare = args.pop(0)
+    elif a == "--game-args": game_args = args.pop(0).split()
     else:
         name, path = a.split("=", 1)
         path, *knobs = path.split(",")
@@ -48,7 +50,7 @@ def one(name, build, cache, knobs):
         cmd = ["dotnet", bare, "bare-window", "12"]
         logfile = os.path.join(prof, "out.txt")
     else:
-        cmd = ["dotnet", os.path.join(build, "GoalDash.dll"), "--profile", prof, "--size", "1280x720"]
+        cmd = ["dotnet", os.path.join(build, "GoalDash.dll"), "--profile", prof, "--size", "1280x720", *game_args]
         logfile = os.path.join(prof, "goaldash.log")
     out = open(os.path.join(prof, "out.txt"), "w")
     game = subprocess.Popen(cmd, env=env, stdout=out, stderr=subprocess.DEVNULL)

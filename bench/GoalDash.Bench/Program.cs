@@ -22,6 +22,11 @@ public static class Program
             return Render.PanelShowBenchmark.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "match-entry")
+        {
+            return Render.MatchEntryBenchmark.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "panel-census")
         {
             return Render.PanelCensus.Run(args[1..]);

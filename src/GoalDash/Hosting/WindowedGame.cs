@@ -43,7 +43,7 @@ internal sealed class WindowedGame
 
         // Textures are read or painted on other threads while the window opens and the fonts load.
         var textureFolder = TextureCache.DefaultFolder();
-        var textureJobs = TextureJobs.Start(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
+        var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         var preparedFonts = new FontCache(log);
         preparedFonts.Prepare();
@@ -157,13 +157,16 @@ internal sealed class WindowedGame
     public static ConfigFlags WindowFlags(bool msaa, bool vsync) =>
         ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (vsync ? ConfigFlags.VSyncHint : 0);
 
+    /// <summary>The longest a newly loaded scene waits for its textures before drawing them white until they come.</summary>
+    private static readonly TimeSpan SceneTextureWait = TimeSpan.FromSeconds(0.5);
+
     private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs, FontCache preparedFonts)
     {
         using var fonts = preparedFonts;
         var phases = new StartUpPhases();
         fonts.Load();
         phases.Mark("fonts");
-        using var assets = new AssetLibrary(log, fonts, textureJobs);
+        using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true };
         assets.LoadFirstScreen();
         phases.Mark("textures and meshes");
         var world = session.World;
@@ -229,6 +232,11 @@ internal sealed class WindowedGame
                     }
                 }
 
+                assets.KeepSceneTextures(world);
+
+                // A scene that has just loaded waits for its pitch and crowd to be read, rather than showing them
+                // plain white; the loading screen before stays up meanwhile. The program's first frame waits for all.
+                _ = assets.WaitForNewSceneTextures(frames == 0 ? TimeSpan.FromSeconds(30) : SceneTextureWait);
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();

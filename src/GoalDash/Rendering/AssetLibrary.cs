@@ -26,6 +26,10 @@ internal sealed class AssetLibrary : IDisposable
     private readonly Dictionary<string, GpuTexture> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly TextureJobs jobs;
+    private readonly HashSet<string> onDisk = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<TextureJob>> reading = new(StringComparer.Ordinal);
+    private readonly List<string> finishedReads = new();
+    private readonly SceneTextureDemand demand = new();
     private GpuModel fallbackModel = null!;
     private int nextJob;
     private GpuTexture white = null!;
@@ -42,6 +46,16 @@ internal sealed class AssetLibrary : IDisposable
     public IReadOnlyDictionary<string, GpuModel> Models => models;
 
     public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
+
+    /// <summary>
+    /// Whether the match-only textures (pitches, crowds) found in the disk cache stay there until a scene uses them,
+    /// and leave the GPU when a scene that does not use them loads; the owner then calls
+    /// <see cref="KeepSceneTextures"/> every frame. Painted ones (a first start, an unwritable cache) stay uploaded.
+    /// </summary>
+    public bool MatchTexturesOnDemand { get; init; }
+
+    /// <summary>Whether a texture the scene uses is still being read; it draws plain white until then.</summary>
+    public bool ReadingSceneTextures => reading.Count > 0;
 
     /// <summary>Whether every texture is uploaded; until then the match-only ones draw plain white.</summary>
     public bool AllLoaded => nextJob >= jobs.Count;
@@ -117,6 +131,25 @@ internal sealed class AssetLibrary : IDisposable
         ReleasePaintingMemory();
     }
 
+    /// <summary>
+    /// In a scene's first frames, waits up to <paramref name="longest"/> for the textures it uses that are still being
+    /// read, so its first picture is not drawn with a plain white stadium; the picture before (the loading screen)
+    /// stays up meanwhile. True when nothing is left to read.
+    /// </summary>
+    public bool WaitForNewSceneTextures(TimeSpan longest)
+    {
+        if (reading.Count == 0 || !demand.JustLoaded)
+        {
+            return reading.Count == 0;
+        }
+
+        var pending = new Task<TextureJob>[reading.Count];
+        reading.Values.CopyTo(pending, 0);
+        _ = Task.WaitAll(pending, longest);
+        UploadFinishedReads();
+        return reading.Count == 0;
+    }
+
     public static Canvas PaintOrientationCard()
     {
         var card = new Canvas(64, 64);
@@ -148,12 +181,50 @@ internal sealed class AssetLibrary : IDisposable
             return texture;
         }
 
-        if (AllLoaded)
+        if (onDisk.Contains(name))
+        {
+            demand.Ask(name);
+        }
+        else if (AllLoaded)
         {
             Report("texture", name);
         }
 
         return white;
+    }
+
+    /// <summary>
+    /// Once a frame: starts reading the match-only textures the scene uses off the main thread, uploads those read
+    /// (the scene's first frames draw them plain white until then), and once a newly loaded scene has settled,
+    /// releases the ones it does not use. Nothing here waits for the disk.
+    /// </summary>
+    public void KeepSceneTextures(World world)
+    {
+        if (!MatchTexturesOnDemand)
+        {
+            return;
+        }
+
+        var settled = demand.Update(world);
+        foreach (var name in demand.Wanted)
+        {
+            if (onDisk.Contains(name) && !textures.ContainsKey(name) && !reading.ContainsKey(name))
+            {
+                reading[name] = jobs.Remake(name);
+            }
+        }
+
+        UploadFinishedReads();
+        if (settled)
+        {
+            foreach (var name in onDisk)
+            {
+                if (!demand.Wanted.Contains(name) && textures.Remove(name, out var unused))
+                {
+                    Raylib.UnloadTexture(unused.Texture);
+                }
+            }
+        }
     }
 
     public void Dispose()
@@ -198,6 +269,26 @@ internal sealed class AssetLibrary : IDisposable
         }
     }
 
+    private void UploadFinishedReads()
+    {
+        foreach (var (name, task) in reading)
+        {
+            if (task.IsCompleted)
+            {
+                finishedReads.Add(name);
+            }
+        }
+
+        foreach (var name in finishedReads)
+        {
+            var task = reading[name];
+            reading.Remove(name);
+            UploadJob(task.GetAwaiter().GetResult());
+        }
+
+        finishedReads.Clear();
+    }
+
     private static TexturePixels Finished(string name, Canvas canvas)
     {
         var rgba = canvas.ToRgba8();
@@ -206,6 +297,25 @@ internal sealed class AssetLibrary : IDisposable
 
     private void UploadJob(TextureJob job)
     {
+        if (job.OnDisk && !MatchTexturesOnDemand)
+        {
+            // Left in the cache at start, but this owner uploads everything: read it now.
+            job = jobs.Remake(job.Name).GetAwaiter().GetResult();
+        }
+
+        if (job.OnDisk)
+        {
+            onDisk.Add(job.Name);
+            return;
+        }
+
+        if (MatchTexturesOnDemand && jobs.Cache != null && !job.Painted && TextureJobs.IsMatchOnly(job.Name) && !demand.Wanted.Contains(job.Name))
+        {
+            // A good cache entry: the pixels can be read again when a scene needs them.
+            onDisk.Add(job.Name);
+            return;
+        }
+
         var pixels = job.Pixels;
         if (job.NeedsCaption)
         {

@@ -54,6 +54,9 @@ internal sealed class TextureCache
 
     public string? Folder => folder;
 
+    /// <summary>Whether there is an entry for a texture; it is only checked when read.</summary>
+    public bool Holds(string name) => folder != null && File.Exists(PathOf(name));
+
     /// <summary>The entry of a texture, or null when there is none for this version or it is damaged.</summary>
     public TexturePixels? TryRead(string name)
     {

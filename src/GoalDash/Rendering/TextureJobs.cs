@@ -10,12 +10,16 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureJobs
 {
-    private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
+    private static readonly TexturePixels NoPixels = new(0, 0, 0, translucent: false, []);
 
-    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs)
+    private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
+    private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
+
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters)
     {
         Cache = cache;
         this.jobs = jobs;
+        this.painters = painters;
     }
 
     public TextureCache? Cache { get; }
@@ -52,14 +56,22 @@ internal sealed class TextureJobs
 
     public static TextureJobs Start(TextureCache? cache) => Start(cache, ProceduralTextures.All);
 
-    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters)
+    /// <summary>
+    /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
+    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>).
+    /// </summary>
+    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
+
+    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false)
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
         var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
+            jobs[i] = leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name)
+                ? new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)))
+                : new(name, Task.Run(() => Make(cache, name, paint)));
         }
 
         if (cache != null)
@@ -67,7 +79,7 @@ internal sealed class TextureJobs
             _ = Task.Run(cache.SweepLeftovers);
         }
 
-        return new TextureJobs(cache, jobs);
+        return new TextureJobs(cache, jobs, painters);
     }
 
     /// <summary>The finished texture of painted pixels: with its smaller levels unless it is drawn flat.</summary>
@@ -80,6 +92,16 @@ internal sealed class TextureJobs
 
         var data = TexturePixels.WithMipChain(rgba, width, height, out var levels);
         return new TexturePixels(width, height, levels, translucent, data);
+    }
+
+    /// <summary>
+    /// Makes one texture again on the thread pool, as at start: from the disk cache, or painted (and saved) when the
+    /// entry has gone or is damaged.
+    /// </summary>
+    public Task<TextureJob> Remake(string name)
+    {
+        var paint = painters[name];
+        return Task.Run(() => Make(Cache, name, paint));
     }
 
     /// <summary>Saves a finished texture without holding up the caller.</summary>

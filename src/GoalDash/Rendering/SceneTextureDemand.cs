@@ -1,0 +1,60 @@
+using GoalDash.Engine;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// Which match-only textures the scene now running uses: the textures of its renderers' materials, looked at again
+/// whenever the scene changes and over the first frames after a load (a match picks its stadium's look as it starts).
+/// Reuses its lists, so a frame that changes nothing allocates nothing.
+/// </summary>
+internal sealed class SceneTextureDemand
+{
+    private const int FramesWatchedAfterLoad = 3;
+
+    private readonly SceneQuery<MeshRenderer> renderers = new(256);
+    private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private World? world;
+    private long version = -1;
+    private int loads = -1;
+    private int framesSinceLoad;
+
+    /// <summary>The match-only textures the scene uses, as of the last <see cref="Update"/>.</summary>
+    public HashSet<string> Wanted => wanted;
+
+    /// <summary>Whether a scene has loaded within the last few frames.</summary>
+    public bool JustLoaded => framesSinceLoad <= FramesWatchedAfterLoad;
+
+    /// <summary>Looks at the scene; true when a different scene has loaded since the last call (then unused textures may go).</summary>
+    public bool Update(World current)
+    {
+        var loaded = !ReferenceEquals(current, world) || current.Scenes.LoadCount != loads;
+        if (loaded)
+        {
+            world = current;
+            loads = current.Scenes.LoadCount;
+            framesSinceLoad = 0;
+            wanted.Clear();
+        }
+
+        if (loaded || current.SceneVersion != version || framesSinceLoad < FramesWatchedAfterLoad)
+        {
+            version = current.SceneVersion;
+            foreach (var renderer in renderers.Of(current))
+            {
+                foreach (var material in renderer.SharedMaterials)
+                {
+                    if (material.Texture is { } name && TextureJobs.IsMatchOnly(name))
+                    {
+                        wanted.Add(name);
+                    }
+                }
+            }
+        }
+
+        framesSinceLoad++;
+        return loaded;
+    }
+
+    /// <summary>A texture the renderer was asked for outside the scene's materials (kept until the next load).</summary>
+    public void Ask(string name) => wanted.Add(name);
+}
