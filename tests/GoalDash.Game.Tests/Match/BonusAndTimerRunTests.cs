@@ -16,8 +16,8 @@ public sealed class BonusAndTimerRunTests
     public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
         // Levels 3 and 10: the straight shot meets the van at the near end of its leg unless the safe run waits.
-        // Levels 2, 4 and 19: the bold shot past a van's nose was measured to strike it and still score.
-        int[] levels = [2, 3, 4, 10, 19];
+        // Levels 2, 4 and 17: the bold shot past a van's nose was measured to strike it and still score.
+        int[] levels = [2, 3, 4, 10, 17];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {
