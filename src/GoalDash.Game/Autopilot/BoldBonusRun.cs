@@ -19,15 +19,6 @@ internal sealed class BoldBonusRun
     // The shot goes when the van is judged to be this close to the near end of its leg on the ball's arrival, units.
     private const float ReleaseSlack = 0.4f;
 
-    // Longest hold before the shot goes anyway, game seconds: more than one round trip of a van.
-    private const float LongestHold = 7f;
-
-    // How long from letting go of the brake to the ball passing the van: the car's run at the ball
-    // (accelerating from rest) and the ball's roll, fitted to the autopilot's shots on the bonus layouts.
-    private const float RunStartSeconds = 1f;
-    private const float RunSecondsPerUnit = 0.035f;
-    private const float BallSecondsPerUnit = 0.06f;
-
     // The ball is to pass the van this long after it has turned at the near end, game seconds: a van already
     // going away again only grazes the ball, while one still coming at the shot knocks it off the goal.
     private const float StrikeAfterTurn = 0.4f;
@@ -136,7 +127,7 @@ internal sealed class BoldBonusRun
 
         held += gameSeconds;
         var there = target!.PositionAt(clock + ArrivalSeconds(car, ball, ballRadius) + timingError - StrikeAfterTurn);
-        if (Vector3.Distance(there, nearEnd) < ReleaseSlack || held > LongestHold)
+        if (Vector3.Distance(there, nearEnd) < ReleaseSlack || held > BonusShotTiming.LongestHold)
         {
             released = true;
             return false;
@@ -154,7 +145,7 @@ internal sealed class BoldBonusRun
     {
         var run = MathF.Max(0f, Vector3.Distance(Flat(car), Flat(ball)) - ballRadius);
         var roll = Vector3.Distance(Flat(ball), pass);
-        return RunStartSeconds + (run * RunSecondsPerUnit) + (roll * BallSecondsPerUnit);
+        return BonusShotTiming.RunStartSeconds + (run * BonusShotTiming.RunSecondsPerUnit) + (roll * BonusShotTiming.BallSecondsPerUnit);
     }
 
     /// <summary>

@@ -12,8 +12,6 @@ namespace GoalDash.Game.Autopilot;
 /// </summary>
 internal sealed class ClearShotWait
 {
-    // Longest hold before the shot goes anyway, game seconds: more than one round trip of a van.
-    private const float LongestHold = 7f;
 
     // The ball's way is looked at every this many units.
     private const float Step = 1f;
@@ -24,11 +22,6 @@ internal sealed class ClearShotWait
     // The guess of when the ball gets there is this rough either way, game seconds (the car may be rolling already).
     private const float TimingSlack = 0.6f;
     private const float TimingStep = 0.1f;
-
-    // How long from letting go of the brake until the ball is at a point (the same fit as the bold shot's).
-    private const float RunStartSeconds = 1f;
-    private const float RunSecondsPerUnit = 0.035f;
-    private const float BallSecondsPerUnit = 0.06f;
 
     private readonly List<VanPatrol> patrols = new(4);
     private float clock;
@@ -75,7 +68,7 @@ internal sealed class ClearShotWait
         }
 
         held += gameSeconds;
-        if (held > LongestHold || Clear(car, ball, ballRadius, goal))
+        if (held > BonusShotTiming.LongestHold || Clear(car, ball, ballRadius, goal))
         {
             released = true;
             return false;
@@ -112,12 +105,12 @@ internal sealed class ClearShotWait
 
         way /= length;
         var run = MathF.Max(0f, Vector3.Distance(Flat(car), from) - ballRadius);
-        var start = RunStartSeconds + (run * RunSecondsPerUnit);
+        var start = BonusShotTiming.RunStartSeconds + (run * BonusShotTiming.RunSecondsPerUnit);
         var room = ballRadius + LevelDesigns.VanHalfLength + Margin;
         for (var along = 0f; along <= length; along += Step)
         {
             var point = from + (way * along);
-            var when = clock + start + (along * BallSecondsPerUnit);
+            var when = clock + start + (along * BonusShotTiming.BallSecondsPerUnit);
             foreach (var patrol in patrols)
             {
                 if (patrol.Present && Near(patrol, when, point, room))
