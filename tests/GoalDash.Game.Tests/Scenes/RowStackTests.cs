@@ -54,13 +54,7 @@ public class RowStackTests
 
         var rows = AssertRowsFit(m.World, card, badge, summary, results.timeModeScore.GameObject);
 
-        // Under the title the card goes straight on to what it has to say: no band a row could fill is left empty.
-        var lines = rows.OrderBy(r => r.Y).ToList();
-        for (var i = 1; i < lines.Count; i++)
-        {
-            var gap = lines[i].Y - (lines[i - 1].Y + lines[i - 1].Height);
-            Assert.True(gap < 30f, $"{gap:0} px empty above the row at {lines[i].Y:0} in {card.Name}");
-        }
+        AssertNoEmptyBand(rows, card.Name);
     }
 
     [Fact]
@@ -107,6 +101,7 @@ public class RowStackTests
             var card = dialog.Transform.Children.Select(c => c.GameObject).Single(o => o.Name == "Card");
             var rows = AssertRowsFit(menu.Harness.World, card);
             Assert.True(rows.Count >= 3, dialog.Name + " shows its title, what it says and its buttons");
+            AssertNoEmptyBand(rows, dialog.Name);
             dialog.SetActive(false);
         }
     }
@@ -141,7 +136,7 @@ public class RowStackTests
             ui.Label("Extra " + i, card, "ROW " + i, new Vector2(0.5f, 0f), new Vector2(500f, 60f), new Vector2(0f, y));
         }
 
-        MenuWidgets.FitDialog(card, rows, 79f, MenuWidgets.DialogButtonsFromFoot);
+        MenuWidgets.FitDialog(card, rows, MenuWidgets.MessageToButtons, MenuWidgets.DialogButtonsFromFoot);
         foreach (var (root, c) in new[] { (plain, plainCard), (grown, card) })
         {
             ui.Button("Yes", c, "YES", new Vector2(0.5f, 1f), new Vector2(200f, MenuWidgets.DialogButtonHeight), new Vector2(-120f, -MenuWidgets.DialogButtonsFromFoot), static () => { });
@@ -154,6 +149,17 @@ public class RowStackTests
         Assert.Equal(4 + extraRows, AssertRowsFit(h.World, card).Count);
         var growth = h.World.Ui.Resolve(card.GetComponent<UiRect>()!).Height - h.World.Ui.Resolve(plainCard.GetComponent<UiRect>()!).Height;
         Assert.Equal(extraRows * 72f * h.World.Ui.Scale, growth, 0.01f);
+    }
+
+    /// <summary>Under the title the card goes straight on to what it has to say: no band a row could fill is left empty.</summary>
+    private static void AssertNoEmptyBand(List<ScreenRect> rows, string card)
+    {
+        var lines = rows.OrderBy(r => r.Y).ToList();
+        for (var i = 1; i < lines.Count; i++)
+        {
+            var gap = lines[i].Y - (lines[i - 1].Y + lines[i - 1].Height);
+            Assert.True(gap < 30f, $"{gap:0} px empty above the row at {lines[i].Y:0} in {card}");
+        }
     }
 
     private static ScreenRect CardRect(World world, string name) => world.Ui.Resolve(world.FindObjectByName(name)!.GetComponent<UiRect>()!);

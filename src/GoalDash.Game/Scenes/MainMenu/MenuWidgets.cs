@@ -20,8 +20,8 @@ public static class MenuWidgets
     private const float BelowDialogTitle = 14f;
     private const float DialogMessageHeight = 40f;
 
-    // The dialogs with a line of text keep a wide gap under it, above their buttons.
-    private const float MessageToButtons = 79f;
+    /// <summary>Between a dialog's line of text and its buttons: a little more room than under its title.</summary>
+    public const float MessageToButtons = 26f;
 
     private static readonly Color HeaderColor = new(0.03f, 0.05f, 0.12f, 0.85f);
     private static readonly Color ChipColor = new(0f, 0f, 0f, 0.55f);

@@ -11,7 +11,7 @@ public static class SettingsPanelBuilder
 {
     private const float BelowTitle = 22f;
     private const float BetweenRows = 18f;
-    private const float AboveButtons = 43f;
+    private const float AboveButtons = 20f;
     private const float ButtonsFromFoot = 50f;
     private static readonly Vector2 ToggleSize = new(200f, 60f);
     private static readonly Vector2 ToggleOffset = new(-140f, 0f);
