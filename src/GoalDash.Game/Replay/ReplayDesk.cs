@@ -1,4 +1,6 @@
 using GoalDash.Engine;
+using GoalDash.Game.Ads;
+using GoalDash.Game.Match;
 
 namespace GoalDash.Game.Replay;
 
@@ -10,6 +12,8 @@ namespace GoalDash.Game.Replay;
 public sealed class ReplayDesk : Component
 {
     public AttemptRecorder recorder = null!;
+
+    private readonly MatchHold showing = new();
 
     public bool WatchRequested { get; private set; }
 
@@ -36,6 +40,21 @@ public sealed class ReplayDesk : Component
         WatchRequested = false;
         return asked ? recorder.Current() : null;
     }
+
+    /// <summary>
+    /// The replay has the screen: the held match's own sounds (engine note, crowd) pause until it ends, as they do
+    /// while the window is away; the music plays on under the replay.
+    /// </summary>
+    public void BeginShowing()
+    {
+        if (!showing.IsHolding && !World.Time.Held)
+        {
+            showing.Hold(World, keepPlaying: null, keepSource: World.FindObjectOfType<MusicDucker>()?.music);
+        }
+    }
+
+    /// <summary>The screen is back with the match: its sounds go on where they stood.</summary>
+    public void EndShowing() => showing.Release();
 
     public AttemptRecording? TakeSave()
     {

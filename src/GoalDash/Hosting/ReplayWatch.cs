@@ -49,6 +49,7 @@ internal sealed class ReplayWatch : IDisposable
         if (Desk.TakeWatch() is { } toWatch)
         {
             viewer = ReplayViewer.Start(toWatch, log, wholeTape: false);
+            Desk.BeginShowing();
             log.Info(StartedLine);
         }
     }
@@ -103,5 +104,6 @@ internal sealed class ReplayWatch : IDisposable
     {
         viewer?.Dispose();
         viewer = null;
+        Desk.EndShowing();
     }
 }

@@ -1,3 +1,4 @@
+using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Replay;
 using GoalDash.Game.Scenes;
@@ -42,5 +43,39 @@ public sealed class ReplayOfferTests
         var result = again.RunToEnd();
         Assert.True(result.Matches, result.Describe());
         Assert.Equal("1 goal, LevelComplete", result.ReplayedOutcome);
+    }
+
+    [Fact]
+    public void TheHeldMatchsSoundsPauseWhileItsReplayShowsAndGoOnAfterIt()
+    {
+        using var m = new MatchSession(seed: 5);
+        GameApp.EnableAutopilot(m.World);
+        var desk = ReplayDesk.Open(m.World, AttemptRecorder.Attach(m.World));
+        m.Start(MatchMode.Career, 1, store: h =>
+        {
+            h.Profile.Sound = 2;
+            h.Profile.Music = 2;
+        });
+        Assert.True(m.Harness.RunUntil(() => m.Gm.gameOverScript.Enabled, 30), "no results");
+        m.Harness.RunFrames(2);
+        m.Harness.Input.Tap(ReplayOffer.ReplayKey);
+        m.Harness.RunFrames(1);
+        Assert.NotNull(desk.TakeWatch());
+
+        var music = m.World.FindObjectOfType<MusicDucker>()!.music;
+        var sources = new List<AudioSource>();
+        m.World.FindObjectsOfType(sources);
+        var playing = sources.FindAll(s => s.IsPlaying && !s.IsPaused);
+        Assert.Contains(music, playing);
+        Assert.Contains(playing, s => s != music && s.Loop);
+
+        desk.BeginShowing();
+        Assert.All(playing, s => Assert.Equal(s != music, s.IsPaused));
+
+        desk.EndShowing();
+        Assert.All(playing, s => Assert.True(s.IsPlaying && !s.IsPaused, s.GameObject.Name));
+        Assert.False(m.World.Time.Held);
+        m.Harness.RunFrames(10);
+        Assert.True(m.Gm.gameOverScript.Enabled);
     }
 }
