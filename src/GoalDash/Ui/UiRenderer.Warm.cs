@@ -21,7 +21,13 @@ internal sealed partial class UiRenderer
     /// <summary>Share of the atlas's pixels past which nothing more is prepared ahead.</summary>
     private const float WarmAtlasShare = 0.9f;
 
-    private static readonly WarmPiece[] ButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered, WarmPiece.Focused, WarmPiece.FocusedHovered];
+    // Held down by the pointer, a button may also have the focus, and the pointer may slide off it before letting go.
+    private static readonly WarmPiece[] ButtonLooks =
+    [
+        WarmPiece.Normal, WarmPiece.Hovered, WarmPiece.Focused, WarmPiece.FocusedHovered,
+        WarmPiece.PressedHovered, WarmPiece.PressedFocusedHovered, WarmPiece.Pressed, WarmPiece.PressedFocused,
+    ];
+
     private static readonly WarmPiece[] InactiveButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered];
 
     private readonly List<WarmItem> warmItems = new(512);
@@ -69,6 +75,16 @@ internal sealed partial class UiRenderer
 
     /// <summary>Label and face textures kept now.</summary>
     public int TexturesKept => labels.Count + shapes.Count;
+
+    /// <summary>Atlas pixels kept for labels, button faces and plain panels, and how many pieces of each, for the census.</summary>
+    public string AtlasCensus()
+    {
+        var buttons = shapes.Pixels(l => l.Has(ShapeLookFlags.Button));
+        var panels = shapes.Pixels(l => !l.Has(ShapeLookFlags.Button));
+        var text = labels.Pixels(_ => true);
+        var total = (double)atlas.Side * atlas.Side;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"labels {text / total:P0}, button faces {buttons / total:P0}, panels {panels / total:P0} of the {atlas.Side}² atlas");
+    }
 
     private void WarmHidden(World world)
     {
@@ -219,8 +235,14 @@ internal sealed partial class UiRenderer
         return true;
     }
 
-    private static ShapeLook ButtonLook(Image image, Button button, Rectangle box, float scale, WarmPiece piece) =>
-        FaceLook(image, button, box, scale, piece is WarmPiece.Hovered or WarmPiece.FocusedHovered, piece is WarmPiece.Focused or WarmPiece.FocusedHovered, pressed: false);
+    private static ShapeLook ButtonLook(Image image, Button button, Rectangle box, float scale, WarmPiece piece) => FaceLook(
+        image,
+        button,
+        box,
+        scale,
+        hovered: piece is WarmPiece.Hovered or WarmPiece.FocusedHovered or WarmPiece.PressedHovered or WarmPiece.PressedFocusedHovered,
+        focused: piece is WarmPiece.Focused or WarmPiece.FocusedHovered or WarmPiece.PressedFocused or WarmPiece.PressedFocusedHovered,
+        pressed: piece is WarmPiece.Pressed or WarmPiece.PressedHovered or WarmPiece.PressedFocused or WarmPiece.PressedFocusedHovered);
 
     /// <summary>
     /// Room is left for what is on screen: pieces drawn ahead stop once either cache is three quarters full or the
@@ -351,7 +373,7 @@ internal sealed partial class UiRenderer
             return;
         }
 
-        // A button that cannot be clicked never takes the focus, but the pointer may still pass over it.
+        // A button that cannot be clicked never takes the focus nor is held down, but the pointer may still pass over it.
         foreach (var piece in button.Interactable ? ButtonLooks : InactiveButtonLooks)
         {
             Add(rect, piece);
