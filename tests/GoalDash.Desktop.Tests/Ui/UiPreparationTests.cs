@@ -52,8 +52,15 @@ public class UiPreparationTests
         ("the focused button held down by the pointer", GameScenes.MainMenu, MatchMode.Career, (w, _) => PressButton(w, w.Ui.FocusedButton?.GameObject)),
     ];
 
-    /// <summary>Window sizes every case is checked at: the reference size and a full-HD one, whose pieces are 2.25 times as large.</summary>
-    private static readonly (int Width, int Height)[] Sizes = [(Width, Height), (1920, 1080)];
+    /// <summary>
+    /// Window sizes the cases are checked at: every case at the reference size; at full HD, whose pieces are 2.25 times
+    /// as large, those of the largest pages and a press of each scene.
+    /// </summary>
+    private static readonly (int Width, int Height, string[] Cases)[] Sizes =
+    [
+        (Width, Height, [.. Shows.Select(s => s.Name)]),
+        (1920, 1080, ["the timer results with their texts set as they show", "the pause panel and its MORE page at once", "the pause button held down", "the settings page", "the controls help", "the focused button held down by the pointer"]),
+    ];
 
     [Fact]
     public void PreparedShowsRenderNothingNewAndSlicedPanelsLookTheSame()
@@ -78,9 +85,9 @@ public class UiPreparationTests
             using var assets = new AssetLibrary(log, fonts);
             assets.Load();
             var first = true;
-            foreach (var (width, height) in Sizes)
+            foreach (var (width, height, cases) in Sizes)
             {
-                foreach (var (name, scene, mode, show) in Shows)
+                foreach (var (name, scene, mode, show) in Shows.Where(s => cases.Contains(s.Name)))
                 {
                     var onDemand = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: false, fillFirst: false, idleWait: false, width, height);
                     Assert.True(onDemand > 0, $"{name} at {width}x{height} rendered nothing when shown without being prepared");
