@@ -5,7 +5,8 @@ namespace GoalDash.Desktop.Ui;
 
 /// <summary>
 /// One large texture that holds every rendered UI piece, so that the whole UI draws from a single texture and the
-/// batch is not cut into a draw per label and panel. Pieces are packed by their skyline; when the atlas is full it is
+/// batch is not cut into a draw per label and panel. Its side follows the UI scale, as pieces grow with it. Pieces are
+/// packed by their skyline, button faces without their same-looking middle; when the atlas is full it is
 /// emptied and pieces are rendered again as they are next drawn, at most once every <see cref="ResetSpacingFrames"/>
 /// frames so a UI too large for it falls back to drawing directly instead of thrashing.
 /// </summary>

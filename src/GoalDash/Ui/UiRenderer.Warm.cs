@@ -7,8 +7,8 @@ namespace GoalDash.Desktop.Ui;
 /// <summary>
 /// Pieces that are not on screen yet get rendered into the atlas a few at a time in the frames after the scene is
 /// built, and kept while they wait: the labels and faces of hidden panels and pages (results cards, the pause card,
-/// dialogs, the settings pages, the controls help) and every button's hover and focus looks. A panel's first
-/// appearance, and the first focus or hover change on it, then draw from the atlas instead of rendering in that frame.
+/// dialogs, the settings pages, the controls help) and every button's hover, focus and pressed looks. A panel's first
+/// appearance, and the first focus, hover or press on it, then draw from the atlas instead of rendering in that frame.
 /// </summary>
 internal sealed partial class UiRenderer
 {
@@ -247,7 +247,8 @@ internal sealed partial class UiRenderer
     /// <summary>
     /// Room is left for what is on screen: pieces drawn ahead stop once either cache is three quarters full or the
     /// atlas's pixels are <see cref="WarmAtlasShare"/> taken, so preparing never empties the atlas or pushes out a
-    /// visible piece. (At 1280x720 every menu page with its buttons' looks takes about 87 %, a match's panels 71 %.)
+    /// visible piece. (Every menu page with all its buttons' looks takes about two thirds of the atlas at any window
+    /// size, the atlas growing with the window; a match's panels a little less.)
     /// </summary>
     private bool HasRoomToWarm() =>
         labels.Count < LabelTextureCache.MaxEntries * 3 / 4
