@@ -54,7 +54,7 @@ public static class PanelCensus
                     Raylib.EndDrawing();
                 }
 
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} {mode}: {ui.HiddenElements} hidden elements, {ui.WarmPieces} pieces listed, {ui.WarmPending} waiting; {ui.TexturesKept} textures kept, {ui.TexturesRendered} rendered; atlas {ui.AtlasFilled:P0} of its pixels, emptied {ui.AtlasEmptied} times"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{scene} {mode}: {ui.HiddenElements} hidden elements, {ui.WarmPieces} pieces listed, {ui.WarmPending} waiting; {ui.TexturesKept} textures kept, {ui.TexturesRendered} rendered; atlas {ui.AtlasFilled:P0} of its pixels, emptied {ui.AtlasEmptied} times; {ui.AtlasCensus()}"));
             }
 
             return 0;

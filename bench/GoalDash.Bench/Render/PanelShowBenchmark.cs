@@ -15,9 +15,9 @@ namespace GoalDash.Bench.Render;
 /// <summary>
 /// The frame in which a panel first shows or the focus first moves, with pieces prepared ahead and drawn on demand,
 /// in turns: a career match's results dialog ("LevelCompleteDialog") and pause panel, the menu's settings page and a
-/// Tab focus move in the menu. Each scene runs until everything is prepared (two seconds of play at least), then the
+/// Tab focus move and a button press in the menu. Each scene runs until everything is prepared (two seconds of play at least), then the
 /// change is made and that frame (engine, 3D, UI, swap) timed, with how many label and face textures it rendered, and
-/// the worst frame before it (when pieces are being prepared). Arguments: [repeats] (default 3). Needs a window.
+/// the worst frame before it (when pieces are being prepared). Arguments: [repeats] (default 3) [WIDTHxHEIGHT] (default 1280x720) [cases, by the start of their names, comma-separated]. Needs a window.
 /// </summary>
 public static class PanelShowBenchmark
 {
@@ -29,14 +29,24 @@ public static class PanelShowBenchmark
         ("pause panel", GameScenes.GamePlay, MatchMode.Career, (w, _) => Find(w, GamePlayHudBuilder.PauseButtonName).GetComponent<Button>()!.Click()),
         ("settings page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Find(w, "Settings Panel").SetActive(true)),
         ("menu focus move", GameScenes.MainMenu, MatchMode.Career, (_, keys) => keys.Tap(KeyCode.Tab)),
+        ("menu button press", GameScenes.MainMenu, MatchMode.Career, (w, _) => Press(w, "Timer Mode Button")),
     ];
+
+    private static int width = 1280;
+    private static int height = 720;
 
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) ? n : 3;
+        if (args.Length > 1 && args[1].Split('x') is [var w, var h])
+        {
+            width = int.Parse(w, CultureInfo.InvariantCulture);
+            height = int.Parse(h, CultureInfo.InvariantCulture);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(1280, 720, "GoalDash panel benchmark");
+        Raylib.InitWindow(width, height, "GoalDash panel benchmark");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display: the benchmark needs a window");
@@ -53,6 +63,11 @@ public static class PanelShowBenchmark
             assets.Load();
             foreach (var c in Cases)
             {
+                if (args.Length > 2 && !args[2].Split(',').Any(name => c.Name.StartsWith(name, StringComparison.Ordinal)))
+                {
+                    continue;
+                }
+
                 var cold = new List<double>();
                 var warm = new List<double>();
                 var coldWorst = new List<double>();
@@ -94,6 +109,13 @@ public static class PanelShowBenchmark
         return string.Create(CultureInfo.InvariantCulture, $"{values[0]:0.0}/{values[values.Count / 2]:0.0}/{values[^1]:0.0}");
     }
 
+    private static void Press(World world, string name)
+    {
+        var centre = world.Ui.Resolve(Find(world, name).GetComponent<UiRect>()!).Center;
+        world.Ui.PointerMove(centre);
+        world.Ui.PointerDown(centre);
+    }
+
     private static GameObject Find(World world, string name) => world.FindObjectByName(name) ?? throw new InvalidOperationException($"no {name} in the scene");
 
     private static (double Ms, int Rendered, double Worst) ShowOnce(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared)
@@ -104,14 +126,14 @@ public static class PanelShowBenchmark
         var keys = world.Input.CreateSource("bench keyboard");
         GameApp.StoreMatchSelection(world, mode, 1, 0, 0);
         GameApp.Start(world, scene);
-        world.Ui.SetScreenSize(1280, 720);
+        world.Ui.SetScreenSize(width, height);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts) { WarmHiddenPanels = prepared };
         void Frame(float seconds)
         {
             world.Frame(seconds);
             Raylib.BeginDrawing();
-            renderer.Draw(world, 1280, 720);
+            renderer.Draw(world, width, height);
             ui.Draw(world);
             Raylib.EndDrawing();
         }

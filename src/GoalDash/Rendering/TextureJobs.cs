@@ -43,9 +43,9 @@ internal sealed class TextureJobs
         return task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Textures only a match shows: the menu's first frame does not wait for them.</summary>
+    /// <summary>Textures only a match shows (pitches, crowds, the goal arrows): the menu's first frame does not wait for them.</summary>
     public static bool IsMatchOnly(string name) =>
-        name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal);
+        name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal) || name == AssetNames.Textures.ArrowStrip;
 
     /// <summary>Textures with words on them, which need the fonts and so are finished on the main thread.</summary>
     public static bool NeedsCaption(string name) => TextureLooks.For(name).Captions.Count > 0;

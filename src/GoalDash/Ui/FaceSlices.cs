@@ -46,6 +46,57 @@ internal readonly record struct FaceSlices(int CutX, int CutY, int StretchX, int
         return true;
     }
 
+    /// <summary>
+    /// Where a button's face, rendered whole, is the same from column to column and from row to row: between the
+    /// corners, the ends of the shine and the outline, and between the shine and the lower corners. Those columns
+    /// and rows are stored once and stretched back as the face is drawn; false when there are too few to matter.
+    /// </summary>
+    public static bool OfButton(in ShapeLook look, out FaceSlices slices)
+    {
+        slices = default;
+        if (!look.Has(ShapeLookFlags.Button) || look.Shape is not (ImageShape.Rounded or ImageShape.Rectangle))
+        {
+            return false;
+        }
+
+        var scale = look.Scale;
+        var rounded = look.Shape == ImageShape.Rounded;
+        var radius = rounded ? MathF.Min(ShapePainter.CornerRadius * scale, MathF.Min(look.Width, look.Height) / 2f) : 0f;
+        var outline = ShapePainter.ThickestOutline * scale;
+        var lip = ShapePainter.Lip * scale;
+        var sunk = look.Has(ShapeLookFlags.Pressed) ? ShapePainter.PressedSink * lip : 0f;
+
+        // The shine's rounded ends along the width, and its lower edge down the height.
+        var shineEnd = 0f;
+        var shineBottom = 0f;
+        if (look.Has(ShapeLookFlags.Interactable))
+        {
+            var shineRadius = rounded ? MathF.Min(ShapePainter.CornerRadius * scale, MathF.Min(look.Width * ShapePainter.ShineWidth, look.Height * ShapePainter.ShineHeight) / 2f) : 0f;
+            shineEnd = (look.Width * ShapePainter.ShineInsetX) + shineRadius;
+            shineBottom = look.Height * (ShapePainter.ShineInsetY + ShapePainter.ShineHeight);
+        }
+
+        var sideEnd = MathF.Max(radius, shineEnd) + outline + Margin;
+        var (cutX, stretchX) = Between(sideEnd, look.Width - sideEnd);
+        var topEnd = MathF.Max(MathF.Max(sunk, lip) + radius, sunk + shineBottom) + outline + Margin;
+        var (cutY, stretchY) = Between(topEnd, sunk + look.Height - radius - outline - Margin);
+        if (stretchX == 0 && stretchY == 0)
+        {
+            return false;
+        }
+
+        slices = new FaceSlices(cutX, cutY, stretchX, stretchY);
+        return true;
+    }
+
+    /// <summary>The column (or row) kept and how many after it are left out, for a same-looking run from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    private static (int Cut, int Stretch) Between(float start, float end)
+    {
+        var cut = (int)MathF.Ceiling(start);
+        var stretch = (int)MathF.Floor(end) - cut - 1;
+        return stretch < LeastStretch ? (0, 0) : (cut, stretch);
+    }
+
     private static (float Length, int Cut, int Stretch) Shorten(float length, int corner)
     {
         var shortest = (2 * corner) + (2 * Margin) + 1;

@@ -10,7 +10,7 @@ namespace GoalDash.Desktop.Ui;
 internal sealed class LabelTextureCache : IDisposable
 {
     /// <summary>Most textures kept at once: the atlas's room is the real bound, this only stops a runaway.</summary>
-    public const int MaxEntries = 256;
+    public const int MaxEntries = 1024;
 
     private const float TextSpacing = 1f;
 
@@ -70,6 +70,9 @@ internal sealed class LabelTextureCache : IDisposable
     public void EvictIdle(long frame) => cache.EvictIdle(frame);
 
     public int Count => cache.Count;
+
+    /// <summary>Atlas pixels of the kept pieces whose look <paramref name="counts"/>.</summary>
+    public long Pixels(Func<LabelKey, bool> counts) => cache.Pixels(counts);
 
     /// <summary>Textures rendered so far.</summary>
     public int Rendered => cache.Rendered;

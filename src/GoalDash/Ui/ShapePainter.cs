@@ -17,10 +17,19 @@ internal static class ShapePainter
     private const int CornerSegments = 8;
 
     /// <summary>Height of a button's lip below its face, reference pixels.</summary>
-    private const float Lip = 4f;
+    public const float Lip = 4f;
 
     /// <summary>Widest outline, reference pixels.</summary>
-    private const float ThickestOutline = 3f;
+    public const float ThickestOutline = 3f;
+
+    /// <summary>Share of the lip a pressed face sinks by.</summary>
+    public const float PressedSink = 0.75f;
+
+    /// <summary>Where the shine across a button's top starts and how large it is, as shares of the face.</summary>
+    public const float ShineInsetX = 0.06f;
+    public const float ShineInsetY = 0.08f;
+    public const float ShineWidth = 0.88f;
+    public const float ShineHeight = 0.38f;
 
     /// <summary>Pixels round the box that the lip and outlines may reach.</summary>
     public static int Padding(float scale) => (int)MathF.Ceiling((Lip + ThickestOutline) * scale) + 2;
@@ -35,14 +44,14 @@ internal static class ShapePainter
         {
             // A darker lip under the button gives it depth; pressing sinks it onto the lip.
             var lip = Lip * scale;
-            var sunk = look.Has(ShapeLookFlags.Pressed) ? lip * 0.75f : 0f;
+            var sunk = look.Has(ShapeLookFlags.Pressed) ? lip * PressedSink : 0f;
             var lipColour = new Color((byte)(colour.R * 0.55f), (byte)(colour.G * 0.55f), (byte)(colour.B * 0.6f), colour.A);
             Fill(look.Shape, new Rectangle(box.X, box.Y + lip, box.Width, box.Height), lipColour, roundness);
             var face = new Rectangle(box.X, box.Y + sunk, box.Width, box.Height);
             Fill(look.Shape, face, colour, roundness);
             if (look.Has(ShapeLookFlags.Interactable))
             {
-                var shine = new Rectangle(face.X + (face.Width * 0.06f), face.Y + (face.Height * 0.08f), face.Width * 0.88f, face.Height * 0.38f);
+                var shine = new Rectangle(face.X + (face.Width * ShineInsetX), face.Y + (face.Height * ShineInsetY), face.Width * ShineWidth, face.Height * ShineHeight);
                 Fill(look.Shape, shine, new Color((byte)255, (byte)255, (byte)255, (byte)35), Roundness(shine, scale));
             }
 

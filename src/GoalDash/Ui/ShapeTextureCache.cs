@@ -9,16 +9,19 @@ namespace GoalDash.Desktop.Ui;
 internal sealed class ShapeTextureCache : IDisposable
 {
     /// <summary>
-    /// Most textures kept at once: enough for the menus' buttons in their normal, hover and focus looks and every
-    /// panel piece; the atlas's room is the real bound.
+    /// Most textures kept at once: enough for every button in each of its looks and every panel piece of a scene; the
+    /// atlas's room is the real bound.
     /// </summary>
-    public const int MaxEntries = 256;
+    public const int MaxEntries = 1024;
 
     private readonly UiTextureCache<ShapeLook> cache;
+    private readonly bool storeButtonsWhole;
 
-    public ShapeTextureCache(UiAtlas atlas)
+    /// <param name="storeButtonsWhole">Keeps every column and row of button faces (to compare against).</param>
+    public ShapeTextureCache(UiAtlas atlas, bool storeButtonsWhole = false)
     {
         cache = new UiTextureCache<ShapeLook>(atlas, MaxEntries);
+        this.storeButtonsWhole = storeButtonsWhole;
     }
 
     public UiTexture? Find(in ShapeLook look) => cache.Find(look);
@@ -35,12 +38,18 @@ internal sealed class ShapeTextureCache : IDisposable
         }
 
         ShapePainter.Paint(look, new Vector2(padding, padding));
-        return cache.Finish(look, width, height, padding, frame);
+
+        // A button face is rendered whole, but its same-looking middle columns and rows are stored once.
+        var slices = !storeButtonsWhole && FaceSlices.OfButton(look, out var s) ? s : default;
+        return cache.Finish(look, width, height, padding, frame, slices);
     }
 
     public void EvictIdle(long frame) => cache.EvictIdle(frame);
 
     public int Count => cache.Count;
+
+    /// <summary>Atlas pixels of the kept pieces whose look <paramref name="counts"/>.</summary>
+    public long Pixels(Func<ShapeLook, bool> counts) => cache.Pixels(counts);
 
     /// <summary>Textures rendered so far.</summary>
     public int Rendered => cache.Rendered;

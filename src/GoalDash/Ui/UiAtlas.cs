@@ -5,14 +5,24 @@ namespace GoalDash.Desktop.Ui;
 
 /// <summary>
 /// One large texture that holds every rendered UI piece, so that the whole UI draws from a single texture and the
-/// batch is not cut into a draw per label and panel. Pieces are packed by their skyline; when the atlas is full it is
+/// batch is not cut into a draw per label and panel. Its side follows the UI scale, as pieces grow with it. Pieces are
+/// packed by their skyline, button faces without their same-looking middle; when the atlas is full it is
 /// emptied and pieces are rendered again as they are next drawn, at most once every <see cref="ResetSpacingFrames"/>
 /// frames so a UI too large for it falls back to drawing directly instead of thrashing.
 /// </summary>
 internal sealed class UiAtlas : IDisposable
 {
-    /// <summary>Side of the atlas in pixels.</summary>
+    /// <summary>Side of the atlas in pixels for a window of the reference size or smaller.</summary>
     public const int Size = 2048;
+
+    /// <summary>Largest side the atlas grows to, which every desktop graphics card takes.</summary>
+    public const int LargestSize = 4096;
+
+    /// <summary>
+    /// Side the atlas grows by per unit of UI scale past 1: pieces grow with the square of the scale, but what one
+    /// scene prepares takes under two thirds of the reference atlas, so the side need not grow as fast as the scale.
+    /// </summary>
+    private const float GrowthPerScale = 0.875f;
 
     /// <summary>Fewest frames between two emptyings.</summary>
     public const int ResetSpacingFrames = 60;
@@ -29,7 +39,7 @@ internal sealed class UiAtlas : IDisposable
         }
         """;
 
-    private readonly SkylinePacker packer = new(Size);
+    private SkylinePacker packer = new(Size);
     private RenderTexture2D atlas;
     private RenderTexture2D scratch;
     private Shader unpremultiply;
@@ -39,13 +49,53 @@ internal sealed class UiAtlas : IDisposable
     /// <summary>Goes up each time the atlas is emptied: pieces from an earlier generation are gone.</summary>
     public int Generation { get; private set; }
 
+    /// <summary>Side of the atlas now, in pixels: <see cref="Size"/> unless a larger window asked for more.</summary>
+    public int Side { get; private set; } = Size;
+
+    /// <summary>
+    /// Side for a UI drawn at <paramref name="scale"/> pixels per reference pixel: <see cref="Size"/> up to the
+    /// reference window (so a 1280x720 window holds no more than it always did), larger for larger windows, in steps
+    /// of 256 pixels.
+    /// </summary>
+    public static int SideFor(float scale)
+    {
+        var wanted = (int)MathF.Ceiling(Size * scale * GrowthPerScale / 256f) * 256;
+        return Math.Clamp(wanted, Size, LargestSize);
+    }
+
+    /// <summary>
+    /// Makes the atlas <paramref name="side"/> pixels square, emptied; nothing happens when it already is. The texture
+    /// itself is made again as the next piece is stored.
+    /// </summary>
+    public void Resize(int side, long frame)
+    {
+        if (side == Side)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (loaded)
+        {
+            ColourOnlyTarget.Unload(atlas);
+            ColourOnlyTarget.Unload(scratch);
+            Raylib.UnloadShader(unpremultiply);
+            loaded = false;
+        }
+
+        Side = side;
+        packer = new SkylinePacker(side);
+        lastReset = frame;
+        Generation++;
+    }
+
     /// <summary>
     /// Opens a render target of at least the given size, cleared to transparent, with blending that leaves it
     /// premultiplied; false when the piece can never fit. <see cref="Store"/> moves it into the atlas.
     /// </summary>
     public bool BeginPiece(int width, int height)
     {
-        if (width <= 0 || height <= 0 || width > Size / 2 || height > Size / 4)
+        if (width <= 0 || height <= 0 || width > Side / 2 || height > Side / 4)
         {
             return false;
         }
@@ -68,13 +118,16 @@ internal sealed class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// Ends the piece begun by <see cref="BeginPiece"/> and copies it into the atlas; null when the atlas is full and
-    /// was emptied too recently to be emptied again.
+    /// Ends the piece begun by <see cref="BeginPiece"/> and copies it into the atlas, less the rows and columns that
+    /// <paramref name="slices"/> stretches back when it is drawn; null when the atlas is full and was emptied too
+    /// recently to be emptied again.
     /// </summary>
-    public UiTexture? Store(int width, int height, int padding, long frame)
+    public UiTexture? Store(int width, int height, int padding, long frame, in FaceSlices slices)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        width -= slices.StretchX;
+        height -= slices.StretchY;
         if (!packer.TryPlace(width, height, out var x, out var y))
         {
             if (frame - lastReset < ResetSpacingFrames)
@@ -94,16 +147,36 @@ internal sealed class UiAtlas : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(unpremultiply);
-        var scratchHeight = scratch.Texture.Height;
-        var source = new Rectangle(0, scratchHeight - height, width, -height);
-        Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, Color.White);
+        // Up to four parts: before and after the stretched column, above and below the stretched row.
+        var keepX = slices.StretchX > 0 ? padding + slices.CutX + 1 : width;
+        var keepY = slices.StretchY > 0 ? padding + slices.CutY + 1 : height;
+        for (var row = 0; row < 2; row++)
+        {
+            var (sy, dy, h) = row == 0 ? (0, 0, keepY) : (keepY + slices.StretchY, keepY, height - keepY);
+            for (var column = 0; column < 2 && h > 0; column++)
+            {
+                var (sx, dx, w) = column == 0 ? (0, 0, keepX) : (keepX + slices.StretchX, keepX, width - keepX);
+                if (w > 0)
+                {
+                    CopyFromScratch(sx, sy, w, h, x + dx, y + dy);
+                }
+            }
+        }
+
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
 
         // Render textures are stored bottom-up: the piece drawn at (x, y) sits at Size - y - height, read flipped.
-        return new UiTexture(this, Generation, new Rectangle(x, Size - y - height, width, -height), padding) { LastUsedFrame = frame };
+        return new UiTexture(this, Generation, new Rectangle(x, Side - y - height, width, -height), padding, slices) { LastUsedFrame = frame };
+    }
+
+    /// <summary>Copies a part of the scratch target, counted from its top-left, to the atlas.</summary>
+    private void CopyFromScratch(int sx, int sy, int width, int height, int dx, int dy)
+    {
+        var source = new Rectangle(sx, scratch.Texture.Height - sy - height, width, -height);
+        Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(dx, dy, width, height), Vector2.Zero, 0f, Color.White);
     }
 
     public Texture2D Texture => atlas.Texture;
@@ -118,7 +191,7 @@ internal sealed class UiAtlas : IDisposable
     }
 
     /// <summary>Share of the atlas's pixels no new piece can take any more (pieces and the gaps under them), 0 to 1.</summary>
-    public float Filled => 1f - (packer.FreeArea / ((float)Size * Size));
+    public float Filled => 1f - (packer.FreeArea / ((float)Side * Side));
 
     public void Dispose()
     {
@@ -138,7 +211,7 @@ internal sealed class UiAtlas : IDisposable
             return;
         }
 
-        atlas = ColourOnlyTarget.Load(Size, Size);
+        atlas = ColourOnlyTarget.Load(Side, Side);
         scratch = ColourOnlyTarget.Load(512, 128);
         unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
         loaded = true;

@@ -7,8 +7,8 @@ namespace GoalDash.Desktop.Ui;
 /// <summary>
 /// Pieces that are not on screen yet get rendered into the atlas a few at a time in the frames after the scene is
 /// built, and kept while they wait: the labels and faces of hidden panels and pages (results cards, the pause card,
-/// dialogs, the settings pages, the controls help) and every button's hover and focus looks. A panel's first
-/// appearance, and the first focus or hover change on it, then draw from the atlas instead of rendering in that frame.
+/// dialogs, the settings pages, the controls help) and every button's hover, focus and pressed looks. A panel's first
+/// appearance, and the first focus, hover or press on it, then draw from the atlas instead of rendering in that frame.
 /// </summary>
 internal sealed partial class UiRenderer
 {
@@ -21,7 +21,13 @@ internal sealed partial class UiRenderer
     /// <summary>Share of the atlas's pixels past which nothing more is prepared ahead.</summary>
     private const float WarmAtlasShare = 0.9f;
 
-    private static readonly WarmPiece[] ButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered, WarmPiece.Focused, WarmPiece.FocusedHovered];
+    // Held down by the pointer, a button may also have the focus, and the pointer may slide off it before letting go.
+    private static readonly WarmPiece[] ButtonLooks =
+    [
+        WarmPiece.Normal, WarmPiece.Hovered, WarmPiece.Focused, WarmPiece.FocusedHovered,
+        WarmPiece.PressedHovered, WarmPiece.PressedFocusedHovered, WarmPiece.Pressed, WarmPiece.PressedFocused,
+    ];
+
     private static readonly WarmPiece[] InactiveButtonLooks = [WarmPiece.Normal, WarmPiece.Hovered];
 
     private readonly List<WarmItem> warmItems = new(512);
@@ -69,6 +75,16 @@ internal sealed partial class UiRenderer
 
     /// <summary>Label and face textures kept now.</summary>
     public int TexturesKept => labels.Count + shapes.Count;
+
+    /// <summary>Atlas pixels kept for labels, button faces and plain panels, and how many pieces of each, for the census.</summary>
+    public string AtlasCensus()
+    {
+        var buttons = shapes.Pixels(l => l.Has(ShapeLookFlags.Button));
+        var panels = shapes.Pixels(l => !l.Has(ShapeLookFlags.Button));
+        var text = labels.Pixels(_ => true);
+        var total = (double)atlas.Side * atlas.Side;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"labels {text / total:P0}, button faces {buttons / total:P0}, panels {panels / total:P0} of the {atlas.Side}² atlas");
+    }
 
     private void WarmHidden(World world)
     {
@@ -219,13 +235,20 @@ internal sealed partial class UiRenderer
         return true;
     }
 
-    private static ShapeLook ButtonLook(Image image, Button button, Rectangle box, float scale, WarmPiece piece) =>
-        FaceLook(image, button, box, scale, piece is WarmPiece.Hovered or WarmPiece.FocusedHovered, piece is WarmPiece.Focused or WarmPiece.FocusedHovered, pressed: false);
+    private static ShapeLook ButtonLook(Image image, Button button, Rectangle box, float scale, WarmPiece piece) => FaceLook(
+        image,
+        button,
+        box,
+        scale,
+        hovered: piece is WarmPiece.Hovered or WarmPiece.FocusedHovered or WarmPiece.PressedHovered or WarmPiece.PressedFocusedHovered,
+        focused: piece is WarmPiece.Focused or WarmPiece.FocusedHovered or WarmPiece.PressedFocused or WarmPiece.PressedFocusedHovered,
+        pressed: piece is WarmPiece.Pressed or WarmPiece.PressedHovered or WarmPiece.PressedFocused or WarmPiece.PressedFocusedHovered);
 
     /// <summary>
     /// Room is left for what is on screen: pieces drawn ahead stop once either cache is three quarters full or the
     /// atlas's pixels are <see cref="WarmAtlasShare"/> taken, so preparing never empties the atlas or pushes out a
-    /// visible piece. (At 1280x720 every menu page with its buttons' looks takes about 87 %, a match's panels 71 %.)
+    /// visible piece. (Every menu page with all its buttons' looks takes about two thirds of the atlas at any window
+    /// size, the atlas growing with the window; a match's panels a little less.)
     /// </summary>
     private bool HasRoomToWarm() =>
         labels.Count < LabelTextureCache.MaxEntries * 3 / 4
@@ -351,7 +374,7 @@ internal sealed partial class UiRenderer
             return;
         }
 
-        // A button that cannot be clicked never takes the focus, but the pointer may still pass over it.
+        // A button that cannot be clicked never takes the focus nor is held down, but the pointer may still pass over it.
         foreach (var piece in button.Interactable ? ButtonLooks : InactiveButtonLooks)
         {
             Add(rect, piece);

@@ -84,12 +84,20 @@ internal sealed partial class UiRenderer : IDisposable
             }
         }
 
+        var side = UiAtlas.SideFor(ui.Scale);
         if (world.Scenes.LoadCount != sceneLoads)
         {
             // A new scene shares few pieces with the last: the atlas starts empty, so the new scene's pieces, drawn
-            // or prepared, get all its room instead of what the old scene's left between them.
+            // or prepared, get all its room instead of what the old scene's left between them. Its size follows the
+            // window's: a larger window's pieces are larger.
             sceneLoads = world.Scenes.LoadCount;
             atlas.Empty(frame);
+            atlas.Resize(side, frame);
+        }
+        else if (side > atlas.Side)
+        {
+            // The window grew: its pieces are all drawn anew at the larger size anyway.
+            atlas.Resize(side, frame);
         }
 
         WarmHidden(world);

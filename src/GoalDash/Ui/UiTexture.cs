@@ -10,13 +10,17 @@ internal sealed class UiTexture
     private readonly int generation;
     private bool dropped;
 
-    public UiTexture(UiAtlas atlas, int generation, Rectangle source, int padding)
+    public UiTexture(UiAtlas atlas, int generation, Rectangle source, int padding, in FaceSlices slices = default)
     {
         this.atlas = atlas;
         this.generation = generation;
         Source = source;
         Padding = padding;
+        Slices = slices;
     }
+
+    /// <summary>The row and column that were left out when it was stored, stretched back as it is drawn (none for most pieces).</summary>
+    public FaceSlices Slices { get; }
 
     /// <summary>Where the piece lies in the atlas, as a flipped source rectangle.</summary>
     public Rectangle Source { get; }
@@ -32,6 +36,12 @@ internal sealed class UiTexture
     /// <summary>Draws the piece with its box's top-left at <paramref name="position"/>, pixel for pixel.</summary>
     public void Draw(Vector2 position)
     {
+        if (Slices.Sliced)
+        {
+            DrawSliced(position, Slices);
+            return;
+        }
+
         var dest = new Rectangle(position.X - Padding, position.Y - Padding, Source.Width, -Source.Height);
         Raylib.DrawTexturePro(atlas.Texture, Source, dest, Vector2.Zero, 0f, Color.White);
     }

@@ -59,10 +59,13 @@ internal sealed class UiTextureCache<TKey> : IDisposable
         return atlas.BeginPiece(width, height);
     }
 
-    /// <summary>Ends the drawing begun by <see cref="Begin"/> and keeps the piece under <paramref name="key"/>; null when the atlas had no room.</summary>
-    public UiTexture? Finish(in TKey key, int width, int height, int padding, long frame)
+    /// <summary>
+    /// Ends the drawing begun by <see cref="Begin"/> and keeps the piece under <paramref name="key"/>, less what
+    /// <paramref name="slices"/> stretches back; null when the atlas had no room.
+    /// </summary>
+    public UiTexture? Finish(in TKey key, int width, int height, int padding, long frame, in FaceSlices slices = default)
     {
-        var texture = atlas.Store(width, height, padding, frame);
+        var texture = atlas.Store(width, height, padding, frame, slices);
         if (texture != null)
         {
             entries[key] = texture;
@@ -89,6 +92,21 @@ internal sealed class UiTextureCache<TKey> : IDisposable
             entries[key].Drop();
             entries.Remove(key);
         }
+    }
+
+    /// <summary>Pixels of the atlas the kept pieces take, those whose look <paramref name="counts"/> only.</summary>
+    public long Pixels(Func<TKey, bool> counts)
+    {
+        long pixels = 0;
+        foreach (var (key, texture) in entries)
+        {
+            if (texture.Loaded && counts(key))
+            {
+                pixels += (long)texture.Source.Width * (long)-texture.Source.Height;
+            }
+        }
+
+        return pixels;
     }
 
     public void Clear()

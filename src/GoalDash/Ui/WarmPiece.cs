@@ -17,4 +17,16 @@ internal enum WarmPiece : byte
 
     /// <summary>A button's face focused and under the pointer at once.</summary>
     FocusedHovered,
+
+    /// <summary>A button's face held down by the pointer, which then slid off it.</summary>
+    Pressed,
+
+    /// <summary>A button's face held down under the pointer.</summary>
+    PressedHovered,
+
+    /// <summary>A focused button's face held down by the pointer, which then slid off it.</summary>
+    PressedFocused,
+
+    /// <summary>A focused button's face held down under the pointer.</summary>
+    PressedFocusedHovered,
 }

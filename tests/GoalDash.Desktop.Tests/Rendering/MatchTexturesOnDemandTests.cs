@@ -10,9 +10,9 @@ using Raylib_cs;
 namespace GoalDash.Desktop.Tests.Rendering;
 
 /// <summary>
-/// In a real window with a filled texture cache: the menu holds no pitch or crowd texture on the GPU; a match reads
-/// its own from the cache as it loads and draws the very picture that textures uploaded at start give; going back to
-/// the menu lets them go again.
+/// In a real window with a filled texture cache: the menu holds no pitch, crowd or goal-arrow texture on the GPU; a
+/// match reads its own from the cache as it loads and draws the very picture that textures uploaded at start give;
+/// going back to the menu lets them go again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class MatchTexturesOnDemandTests
@@ -67,9 +67,9 @@ public class MatchTexturesOnDemandTests
             // The frame that loads the match waits for its textures, as the program's does, so none draws white.
             world.Scenes.LoadScene(GameScenes.GamePlay);
             Play(world, onDemand, lazyRenderer, 1);
-            Assert.Equal(["audience_2", "pitch_2"], MatchTextures(onDemand));
+            Assert.Equal(["arrow_strip", "audience_2", "pitch_2"], MatchTextures(onDemand));
             Play(world, onDemand, lazyRenderer, 5);
-            Assert.Equal(["audience_2", "pitch_2"], MatchTextures(onDemand));
+            Assert.Equal(["arrow_strip", "audience_2", "pitch_2"], MatchTextures(onDemand));
             var lazy = Picture(world, lazyRenderer);
             var eager = Picture(world, eagerRenderer);
             Assert.True(lazy.SequenceEqual(eager), "the match read on demand does not look as with every texture uploaded at start");

@@ -17,8 +17,9 @@ namespace GoalDash.Desktop.Tests.Ui;
 /// <summary>
 /// Pages, panels and buttons' looks are prepared ahead, in a real window: the frame in which the pause panel, a
 /// results panel with texts set as it shows, a settings page, the controls help or a menu dialog first shows, and the
-/// frame of a first focus move or hover, render no new texture; shown without preparing, each renders some (the
-/// control). Also when the atlas was already too full to prepare more as the scene changed. Counted, not timed.
+/// frame of a first focus move, hover or press, render no new texture, at 1280x720 and at 1920x1080; shown without
+/// preparing, each renders some (the control). Also when the atlas was already too full to prepare more as the scene
+/// changed. Counted, not timed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class UiPreparationTests
@@ -33,20 +34,33 @@ public class UiPreparationTests
         this.display = display;
     }
 
-    public static TheoryData<string, string, MatchMode, Action<World, InputSource>> Shows => new()
-    {
-        { "the pause panel", GameScenes.GamePlay, MatchMode.Career, (w, _) => ClickButton(w, GamePlayHudBuilder.PauseButtonName) },
-        { "the timer results with their texts set as they show", GameScenes.GamePlay, MatchMode.Timer, ShowTimerResults },
-        { "the pause panel and its MORE page at once", GameScenes.GamePlay, MatchMode.Career, ShowPauseAndMore },
-        { "the settings page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Settings Panel") },
-        { "the MORE page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "More Panel") },
-        { "the controls help", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Controls Help") },
-        { "the level selection", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Level Selection Panel") },
-        { "the garage", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Car Selection Panel") },
-        { "the quit dialog", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Exit Panel") },
-        { "a focus move by Tab", GameScenes.MainMenu, MatchMode.Career, (_, keys) => keys.Tap(KeyCode.Tab) },
-        { "the pointer onto a button", GameScenes.MainMenu, MatchMode.Career, PointAtAButton },
-    };
+    private static readonly (string Name, string Scene, MatchMode Mode, Action<World, InputSource> Show)[] Shows =
+    [
+        ("the pause panel", GameScenes.GamePlay, MatchMode.Career, (w, _) => ClickButton(w, GamePlayHudBuilder.PauseButtonName)),
+        ("the timer results with their texts set as they show", GameScenes.GamePlay, MatchMode.Timer, ShowTimerResults),
+        ("the pause panel and its MORE page at once", GameScenes.GamePlay, MatchMode.Career, ShowPauseAndMore),
+        ("the pause button held down", GameScenes.GamePlay, MatchMode.Career, (w, _) => PressButton(w, w.FindObjectByName(GamePlayHudBuilder.PauseButtonName))),
+        ("the settings page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Settings Panel")),
+        ("the MORE page", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "More Panel")),
+        ("the controls help", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Controls Help")),
+        ("the level selection", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Level Selection Panel")),
+        ("the garage", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Car Selection Panel")),
+        ("the quit dialog", GameScenes.MainMenu, MatchMode.Career, (w, _) => Show(w, "Exit Panel")),
+        ("a focus move by Tab", GameScenes.MainMenu, MatchMode.Career, (_, keys) => keys.Tap(KeyCode.Tab)),
+        ("the pointer onto a button", GameScenes.MainMenu, MatchMode.Career, PointAtAButton),
+        ("a button held down by the pointer", GameScenes.MainMenu, MatchMode.Career, (w, _) => PressButton(w, w.FindObjectByName("Quit Button") ?? w.FindObjectByName("Timer Mode Button"))),
+        ("the focused button held down by the pointer", GameScenes.MainMenu, MatchMode.Career, (w, _) => PressButton(w, w.Ui.FocusedButton?.GameObject)),
+    ];
+
+    /// <summary>
+    /// Window sizes the cases are checked at: every case at the reference size; at full HD, whose pieces are 2.25 times
+    /// as large, those of the largest pages and a press of each scene.
+    /// </summary>
+    private static readonly (int Width, int Height, string[] Cases)[] Sizes =
+    [
+        (Width, Height, [.. Shows.Select(s => s.Name)]),
+        (1920, 1080, ["the timer results with their texts set as they show", "the pause panel and its MORE page at once", "the pause button held down", "the settings page", "the controls help", "the focused button held down by the pointer"]),
+    ];
 
     [Fact]
     public void PreparedShowsRenderNothingNewAndSlicedPanelsLookTheSame()
@@ -55,7 +69,7 @@ public class UiPreparationTests
         Environment.SetEnvironmentVariable("DISPLAY", display.Display);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash UI preparation");
+        Raylib.InitWindow(1920, 1080, "GoalDash UI preparation");
         if (!Raylib.IsWindowReady())
         {
             Assert.Fail("no window on " + display.Display);
@@ -64,22 +78,32 @@ public class UiPreparationTests
         try
         {
             SlicedPanelsDrawThePixelsOfWholeOnes();
+            ButtonFacesStoredInPartsDrawThePixelsOfWholeOnes();
             var log = new GameLog();
             using var fonts = new FontCache(log);
             fonts.Load();
             using var assets = new AssetLibrary(log, fonts);
             assets.Load();
             var first = true;
-            foreach (var row in Shows)
+            foreach (var (width, height, cases) in Sizes)
             {
-                var (name, scene, mode, show) = ((string)row[0], (string)row[1], (MatchMode)row[2], (Action<World, InputSource>)row[3]);
-                var onDemand = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: false, fillFirst: false, idleWait: false);
-                Assert.True(onDemand > 0, $"{name} rendered nothing when shown without being prepared");
+                foreach (var (name, scene, mode, show) in Shows.Where(s => cases.Contains(s.Name)))
+                {
+                    var onDemand = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: false, fillFirst: false, idleWait: false, width, height);
+                    Assert.True(onDemand > 0, $"{name} at {width}x{height} rendered nothing when shown without being prepared");
 
-                // The first case also waits longer than a texture may stay undrawn, so what was prepared must be kept.
-                var prepared = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: true, fillFirst: false, idleWait: first);
-                first = false;
-                Assert.True(prepared == 0, $"{name} rendered {prepared} new textures as it showed (unprepared: {onDemand})");
+                    // The first case also waits longer than a texture may stay undrawn, so what was prepared must be kept.
+                    var prepared = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: true, fillFirst: false, idleWait: first, width, height);
+                    first = false;
+                    Assert.True(prepared == 0, $"{name} at {width}x{height} rendered {prepared} new textures as it showed (unprepared: {onDemand})");
+                }
+            }
+
+            // Laid out for a window larger than this screen: the pieces are rendered into the atlas all the same.
+            foreach (var (name, scene, mode, show) in Shows[..1])
+            {
+                var prepared = RenderedAsItShows(assets, fonts, scene, mode, show, prepared: true, fillFirst: false, idleWait: false, 2560, 1440);
+                Assert.True(prepared == 0, $"{name} at 2560x1440 rendered {prepared} new textures as it showed");
             }
 
             // The scene changes while the atlas is too full to prepare more: what was prepared stays, and still shows
@@ -148,6 +172,69 @@ public class UiPreparationTests
         }
     }
 
+    /// <summary>
+    /// A button face is stored without the run of columns (and rows) that look the same and drawn stretched back: in
+    /// every state, shape and scale it covers the pixels the whole face did, and takes much less of the atlas.
+    /// </summary>
+    private static void ButtonFacesStoredInPartsDrawThePixelsOfWholeOnes()
+    {
+        var green = ShapeLook.Pack(new Color(46, 184, 92, 255));
+        var grey = ShapeLook.Pack(new Color(120, 120, 130, 200));
+        const ShapeLookFlags Live = ShapeLookFlags.Button | ShapeLookFlags.Interactable;
+        var looks = new[]
+        {
+            new ShapeLook(ImageShape.Rounded, 360f, 64f, 1f, green, 0u, Live),
+            new ShapeLook(ImageShape.Rounded, 540.4f, 96.3f, 1.5f, green, 0u, Live | ShapeLookFlags.Hovered),
+            new ShapeLook(ImageShape.Rounded, 720f, 128f, 2f, green, 0u, Live | ShapeLookFlags.Focused | ShapeLookFlags.Hovered),
+            new ShapeLook(ImageShape.Rounded, 541f, 97f, 1.5f, green, 0u, Live | ShapeLookFlags.Pressed | ShapeLookFlags.Hovered),
+            new ShapeLook(ImageShape.Rounded, 300f, 300f, 1.5f, green, 0u, Live | ShapeLookFlags.Pressed | ShapeLookFlags.Focused),
+            new ShapeLook(ImageShape.Rounded, 250.7f, 60f, 1f, grey, 0u, ShapeLookFlags.Button | ShapeLookFlags.Hovered),
+            new ShapeLook(ImageShape.Rectangle, 400.25f, 180.5f, 1.5f, grey, 0u, Live | ShapeLookFlags.Focused),
+        };
+        using var atlas = new UiAtlas();
+        using var whole = new ShapeTextureCache(atlas, storeButtonsWhole: true);
+        using var parts = new ShapeTextureCache(atlas);
+        var at = new Vector2(60f, 50f);
+        for (var i = 0; i < looks.Length; i++)
+        {
+            var look = looks[i];
+            Raylib.BeginDrawing();
+            var a = whole.Render(look, i + 1);
+            var b = parts.Render(look, i + 1);
+            Assert.True(a != null && b != null, $"{look} was not rendered");
+            Assert.True(b.Slices.Sliced, $"{look} was stored whole");
+            Assert.True(b.Source.Width * -b.Source.Height < a.Source.Width * -a.Source.Height * 0.6f, $"{look} takes {b.Source.Width}x{-b.Source.Height} of {a.Source.Width}x{-a.Source.Height}");
+            var drawnWhole = Capture(() => a.Draw(at));
+            var drawnParts = Capture(() => b.Draw(at));
+            Raylib.EndDrawing();
+            AssertSamePixels(drawnWhole, drawnParts, $"{look} stored in parts");
+        }
+    }
+
+    private static unsafe void AssertSamePixels(Raylib_cs.Image expected, Raylib_cs.Image actual, string what)
+    {
+        var differing = 0;
+        var first = "";
+        var expectedPixels = Raylib.LoadImageColors(expected);
+        var actualPixels = Raylib.LoadImageColors(actual);
+        for (var p = 0; p < expected.Width * expected.Height; p++)
+        {
+            var a = expectedPixels[p];
+            var b = actualPixels[p];
+            if (a.R != b.R || a.G != b.G || a.B != b.B)
+            {
+                first = differing == 0 ? $" first at {p % expected.Width},{p / expected.Width}: {a} against {b}" : first;
+                differing++;
+            }
+        }
+
+        Raylib.UnloadImageColors(expectedPixels);
+        Raylib.UnloadImageColors(actualPixels);
+        Raylib.UnloadImage(expected);
+        Raylib.UnloadImage(actual);
+        Assert.True(differing == 0, $"{what} differs in {differing} pixels;{first}");
+    }
+
     private static Raylib_cs.Image Capture(Action draw)
     {
         Raylib.ClearBackground(new Color(90, 110, 90, 255));
@@ -156,7 +243,7 @@ public class UiPreparationTests
         return Raylib.LoadImageFromScreen();
     }
 
-    private static int RenderedAsItShows(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared, bool fillFirst, bool idleWait, string? thenScene = null)
+    private static int RenderedAsItShows(AssetLibrary assets, FontCache fonts, string scene, MatchMode mode, Action<World, InputSource> show, bool prepared, bool fillFirst, bool idleWait, int width = Width, int height = Height, string? thenScene = null)
     {
         var store = new MemoryKeyValueStore();
         _ = new PlayerProfile(store) { PlayerName = "Ann", UnlockedLevel = 3 };
@@ -164,7 +251,7 @@ public class UiPreparationTests
         var keyboard = world.Input.CreateSource("test keyboard");
         GameApp.StoreMatchSelection(world, mode, 1, 0, 0);
         GameApp.Start(world, scene);
-        world.Ui.SetScreenSize(Width, Height);
+        world.Ui.SetScreenSize(width, height);
         using var ui = new UiRenderer(assets, fonts) { WarmHiddenPanels = prepared };
         void Frame(float seconds)
         {
@@ -238,6 +325,14 @@ public class UiPreparationTests
         var button = world.FindObjectByName(name)?.GetComponent<Button>();
         Assert.True(button != null, $"no {name} button in the scene");
         Assert.True(button.Click(), $"{name} did not take the click");
+    }
+
+    private static void PressButton(World world, GameObject? button)
+    {
+        Assert.True(button != null && button.ActiveInHierarchy && button.GetComponent<Button>() != null, "no shown button to press");
+        var centre = world.Ui.Resolve(button.GetComponent<UiRect>()!).Center;
+        world.Ui.PointerMove(centre);
+        world.Ui.PointerDown(centre);
     }
 
     private static void ShowPauseAndMore(World world, InputSource keys)
