@@ -42,7 +42,6 @@ public sealed class Autopilot : Component
     private readonly AutopilotSteering steering = new();
     private readonly BoldBonusRun bold = new();
     private readonly ClearShotWait clearShot = new();
-    private readonly QuickFinish quick = new();
     private readonly List<CarAI> vans = new(4);
     private InputSource? source;
     private KeyCode heldBoostKey = KeyCode.None;
@@ -166,14 +165,11 @@ public sealed class Autopilot : Component
                 return;
             }
 
-            if (bold.Hurries(match) && !steering.IsGoingIn(ball.Transform.Position, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+            if (bold.Hurries(match))
             {
-                // The van has turned the ball aside and the clock runs: straight round behind it and through.
-                quick.Update(car.Transform.Position, car.Transform.Forward, car.CurrentSpeed, ball.Transform.Position, ballRadius, steering.AimPoint(ball.Transform.Position, goal), Time.UnscaledDeltaTime);
-                source!.SetAxis(InputSystem.Vertical, quick.Vertical);
-                source.SetAxis(InputSystem.Horizontal, quick.Horizontal);
-                HoldBoost(quick.Boost);
-                return;
+                // The van has turned the ball aside and the clock runs: the way in that needs the least lining up, or
+                // first back out in front of the mouth from beside it.
+                goal = BonusFinishAim.For(ball.Transform.Position, car.Transform.Position, ballRadius, out _);
             }
         }
 

@@ -47,8 +47,11 @@ internal sealed class BoldBonusRun
     /// <summary>True while the shot past a van is being lined up or played.</summary>
     public bool Chasing => target != null && !done;
 
-    /// <summary>True once a van has been struck, with the countdown running: the ball has been turned aside and the goal is to be had in a hurry.</summary>
-    public bool Hurries(GameManager match) => struck && match.timeON;
+    /// <summary>
+    /// True once the shot past the van is over (a van struck, or the shot gone by), with the countdown running: a ball
+    /// not on its way in is to be got into the goal in a hurry, from wherever it has been turned aside to.
+    /// </summary>
+    public bool Hurries(GameManager match) => (struck || done) && match.timeON;
 
     /// <summary>A new attempt, whose vans started their patrols <paramref name="sinceStart"/> game seconds ago: the time of this frame, which its <see cref="Tick"/> then counts.</summary>
     public void Begin(IReadOnlyList<CarAI> vans, float sinceStart)

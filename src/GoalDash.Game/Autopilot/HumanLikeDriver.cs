@@ -220,7 +220,14 @@ public sealed class HumanLikeDriver : Component
             }
         }
 
-        if ((match.isTimerMode || (PlaysBold() && bold.Hurries(match))) && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
+        if (PlaysBold() && bold.Hurries(match))
+        {
+            // The van has turned the ball aside and the clock runs: the way in that needs the least lining up, or first
+            // back out in front of the mouth from beside it.
+            goal = BonusFinishAim.For(ballPosition, carPosition, ballRadius, out _);
+        }
+
+        if (match.isTimerMode && !steering.IsGoingIn(ballPosition, ballBody?.Velocity ?? Vector3.Zero, ballRadius, goal))
         {
             // Ball after ball against the clock: round behind it and through it, as a person plays it.
             quick.Update(carPosition, carForward, car.CurrentSpeed, ballPosition, ballRadius, steering.AimPoint(ballPosition, goal), dt);

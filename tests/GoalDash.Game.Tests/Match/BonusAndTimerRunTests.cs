@@ -3,6 +3,7 @@ using GoalDash.Game.Autopilot;
 using GoalDash.Game.Batch;
 using GoalDash.Game.Match;
 using GoalDash.Game.Scenes.Data;
+using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
 
@@ -16,8 +17,11 @@ public sealed class BonusAndTimerRunTests
     public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
         // Levels 3 and 10: the straight shot meets the van at the near end of its leg unless the safe run waits.
-        // Levels 2, 4 and 17: the bold shot past a van's nose was measured to strike it and still score.
-        int[] levels = [2, 3, 4, 10, 17];
+        // Levels 2, 4, 17 and 19: the bold shot past a van's nose was measured to strike it; on 17 and 19 the ball is then
+        // struck again and turned towards a post, and only gets into the goal in time on the way in that needs the least
+        // lining up. If the level designs change, pick levels where the difficulty tool's autopilot bold column wins with
+        // 'got' of 100 or more.
+        int[] levels = [2, 3, 4, 10, 17, 19];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {
@@ -38,7 +42,42 @@ public sealed class BonusAndTimerRunTests
         var struck = bold.Where(r => r.Collected >= CarAI.BonusPay).ToList();
         Assert.True(struck.Count >= 3, string.Join("; ", bold.Select(r => $"level {r.Request.Level}: {r.Outcome}, collected {r.Collected}")));
         Assert.All(struck, r => Assert.True(r.Won && r.TotalEarning == 200 + r.Collected, $"bold run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
-        Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) + 300, $"bold paid {bold.Sum(r => r.TotalEarning)}, safe {safe.Sum(r => r.TotalEarning)}");
+        // Clearly more in total: each strike pays half the level's reward again.
+        Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) * 1.4, $"bold paid {bold.Sum(r => r.TotalEarning)}, safe {safe.Sum(r => r.TotalEarning)}");
+    }
+
+    [Theory]
+    [InlineData(7f, 40f)]
+    [InlineData(-8f, 40f)]
+    [InlineData(10f, 38f)]
+    public void ABoldRunGetsALooseBallBesideAPostIntoTheGoalBeforeTheCountdownEnds(float x, float z)
+    {
+        // Level 1 has no vans, so the bold shot is over at the first touch. A few frames after the touch has started
+        // the countdown, the ball is put at rest beside a post: a shot at the goal's middle from there hits the post, and
+        // lining up on it takes longer than the countdown leaves.
+        var ballAt = new Vector3(x, GamePlayLayout.BallRadius, z);
+        var framesOn = 0;
+        var scored = false;
+        var result = MatchRunner.Play(new MatchRequest(MatchMode.Bonus, 1, MatchDriver.Autopilot, 1, 40, BonusStyle: BonusRunStyle.Bold), world =>
+        {
+            var match = world.FindObjectOfType<GameManager>();
+            var ball = world.FindObjectOfType<Ball>();
+            if (match == null || ball == null || !match.timeON)
+            {
+                return;
+            }
+
+            framesOn++;
+            if (framesOn == 12)
+            {
+                BallMoves.Teleport(ball.GameObject, ballAt, Vector3.Zero);
+            }
+
+            scored |= framesOn > 12 && ball.isGoal;
+        });
+
+        Assert.True(scored && result.Won, $"ball left at ({x}, {z}): {result.Outcome}");
+        Assert.Equal(GameOver.BonusReward + result.Collected, result.TotalEarning);
     }
 
     [Fact]
