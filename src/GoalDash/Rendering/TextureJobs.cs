@@ -15,11 +15,14 @@ internal sealed class TextureJobs
     private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
     private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
 
-    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters)
+    private readonly List<Task<TextureJob>> held;
+
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters, List<Task<TextureJob>> held)
     {
         Cache = cache;
         this.jobs = jobs;
         this.painters = painters;
+        this.held = held;
     }
 
     public TextureCache? Cache { get; }
@@ -40,7 +43,28 @@ internal sealed class TextureJobs
     {
         var task = jobs[index].Value ?? throw new InvalidOperationException($"texture '{jobs[index].Key}' was taken already");
         jobs[index] = new(jobs[index].Key, null);
+        StartIfHeld(task);
         return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Whether the job has been handed over by <see cref="Take"/>.</summary>
+    public bool IsTaken(int index) => jobs[index].Value == null;
+
+    /// <summary>Whether some textures wait for <see cref="StartHeld"/> before they are painted.</summary>
+    public bool HoldsAny => held.Count > 0;
+
+    /// <summary>
+    /// Starts painting the match-only textures held back at start (see <see cref="StartLeavingMatchTexturesOnDisk"/>).
+    /// Main thread only, as <see cref="Take"/>.
+    /// </summary>
+    public void StartHeld()
+    {
+        foreach (var task in held)
+        {
+            StartIfHeld(task);
+        }
+
+        held.Clear();
     }
 
     /// <summary>Textures only a match shows: the menu's first frame does not wait for them.</summary>
@@ -58,7 +82,9 @@ internal sealed class TextureJobs
 
     /// <summary>
     /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
-    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>).
+    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). Those it lacks (a first
+    /// start) are painted only once <see cref="StartHeld"/> is called, after the first frame, so that their painting,
+    /// half of all, does not take the cores the first screen's own start-up needs.
     /// </summary>
     public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
 
@@ -66,12 +92,24 @@ internal sealed class TextureJobs
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
         var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
+        var held = new List<Task<TextureJob>>();
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            jobs[i] = leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name)
-                ? new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)))
-                : new(name, Task.Run(() => Make(cache, name, paint)));
+            if (leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name))
+            {
+                jobs[i] = new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)));
+            }
+            else if (leaveMatchTexturesOnDisk && IsMatchOnly(name))
+            {
+                var later = new Task<TextureJob>(() => Make(cache, name, paint));
+                held.Add(later);
+                jobs[i] = new(name, later);
+            }
+            else
+            {
+                jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
+            }
         }
 
         if (cache != null)
@@ -79,7 +117,7 @@ internal sealed class TextureJobs
             _ = Task.Run(cache.SweepLeftovers);
         }
 
-        return new TextureJobs(cache, jobs, painters);
+        return new TextureJobs(cache, jobs, painters, held);
     }
 
     /// <summary>The finished texture of painted pixels: with its smaller levels unless it is drawn flat.</summary>
@@ -110,6 +148,14 @@ internal sealed class TextureJobs
         if (Cache is { } cache)
         {
             _ = Task.Run(() => cache.Write(name, pixels));
+        }
+    }
+
+    private static void StartIfHeld(Task<TextureJob> task)
+    {
+        if (task.Status == TaskStatus.Created)
+        {
+            task.Start(TaskScheduler.Default);
         }
     }
 
