@@ -164,6 +164,7 @@ internal sealed class WindowedGame
     {
         using var fonts = preparedFonts;
         var phases = new StartUpPhases();
+        var startUpFrames = new StartUpFrames();
         fonts.Load();
         phases.Mark("fonts");
         using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true, FirstScreenOnDemand = true };
@@ -295,6 +296,8 @@ internal sealed class WindowedGame
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
                     assets.FirstFrameShown();
                 }
+
+                startUpFrames.FrameShown(!assets.AllLoaded, log);
 
                 if (last)
                 {

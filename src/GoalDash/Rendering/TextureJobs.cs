@@ -15,6 +15,9 @@ internal sealed class TextureJobs
     private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
     private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
 
+    /// <summary>Most threads that paint the held textures once the first frame is shown.</summary>
+    private const int HeldLanes = 3;
+
     private readonly List<Task<TextureJob>> held;
 
     private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters, List<Task<TextureJob>> held)
@@ -59,9 +62,18 @@ internal sealed class TextureJobs
     /// </summary>
     public void StartHeld()
     {
-        foreach (var task in held)
+        // A few at a time, not on every core: the menu's frames and the renderer's threads need the rest meanwhile.
+        var lanes = Math.Clamp(Environment.ProcessorCount / 4, 1, HeldLanes);
+        for (var lane = 0; lane < lanes; lane++)
         {
-            StartIfHeld(task);
+            var mine = held.Where((_, i) => i % lanes == lane).ToList();
+            _ = Task.Run(() =>
+            {
+                foreach (var task in mine)
+                {
+                    RunHere(task);
+                }
+            });
         }
 
         held.Clear();
@@ -153,9 +165,31 @@ internal sealed class TextureJobs
 
     private static void StartIfHeld(Task<TextureJob> task)
     {
-        if (task.Status == TaskStatus.Created)
+        try
         {
-            task.Start(TaskScheduler.Default);
+            if (task.Status == TaskStatus.Created)
+            {
+                task.Start(TaskScheduler.Default);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // A lane of StartHeld started it meanwhile; waiting for it is all that is left.
+        }
+    }
+
+    private static void RunHere(Task<TextureJob> task)
+    {
+        try
+        {
+            if (task.Status == TaskStatus.Created)
+            {
+                task.RunSynchronously(TaskScheduler.Default);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Taken (and so started) by the main thread meanwhile.
         }
     }
 
