@@ -96,7 +96,8 @@ internal sealed class TextureJobs
     /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
     /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). Those it lacks (a first
     /// start) are painted only once <see cref="StartHeld"/> is called, after the first frame, so that their painting,
-    /// half of all, does not take the cores the first screen's own start-up needs.
+    /// half of all, does not take the cores the first screen's own start-up needs; those without words on them are
+    /// then saved and left on disk like the others.
     /// </summary>
     public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
 
@@ -114,7 +115,7 @@ internal sealed class TextureJobs
             }
             else if (leaveMatchTexturesOnDisk && IsMatchOnly(name))
             {
-                var later = new Task<TextureJob>(() => Make(cache, name, paint));
+                var later = new Task<TextureJob>(() => NeedsCaption(name) ? Make(cache, name, paint) : MakeLeavingOnDisk(cache, name, paint));
                 held.Add(later);
                 jobs[i] = new(name, later);
             }
@@ -191,6 +192,26 @@ internal sealed class TextureJobs
         {
             // Taken (and so started) by the main thread meanwhile.
         }
+    }
+
+    /// <summary>
+    /// Paints a texture and saves it, then hands over only the news that it is on disk, to be read when a scene uses
+    /// it, as on later starts; the pixels when it could not be saved.
+    /// </summary>
+    private static TextureJob MakeLeavingOnDisk(TextureCache? cache, string name, Func<Canvas> paint)
+    {
+        if (cache == null)
+        {
+            return Make(cache, name, paint);
+        }
+
+        var canvas = paint();
+        var rgba = canvas.ToRgba8();
+        var pixels = Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+        cache.Write(name, pixels);
+        return cache.Holds(name)
+            ? new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)
+            : new TextureJob(name, pixels, NeedsCaption: false, Painted: true);
     }
 
     private static TextureJob Make(TextureCache? cache, string name, Func<Canvas> paint)

@@ -11,8 +11,9 @@ namespace GoalDash.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A first start, with nothing in the texture cache: the menu's first frame waits only for the textures it draws and
-/// the match's pitches and crowds are painted only after it, yet the menu and then a match look exactly as they do
-/// with every texture uploaded before the first frame; and the program's first start looks as its second.
+/// the match's pitches and crowds are painted only after it (the pitches then left on disk until a match), yet the
+/// menu and then a match look exactly as they do with every texture uploaded before the first frame; and the
+/// program's first start looks as its second.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class FirstStartTests
@@ -81,6 +82,9 @@ public class FirstStartTests
             }
 
             Assert.True(firstStart.AllLoaded, "the menu did not upload every texture within 600 frames");
+
+            // Painted and saved behind the menu, the pitches wait on disk for a match, as on every later start.
+            Assert.DoesNotContain(firstStart.Textures.Keys, name => name.StartsWith("pitch_", StringComparison.Ordinal));
 
             // Level 5: the second stadium and crowd, which a first start paints only once the menu is up.
             world.Scenes.LoadScene(GameScenes.GamePlay);
