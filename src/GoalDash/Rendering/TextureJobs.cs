@@ -53,12 +53,9 @@ internal sealed class TextureJobs
     /// <summary>Whether the job has been handed over by <see cref="Take"/>.</summary>
     public bool IsTaken(int index) => jobs[index].Value == null;
 
-    /// <summary>Whether some textures wait for <see cref="StartHeld"/> before they are painted.</summary>
-    public bool HoldsAny => held.Count > 0;
-
     /// <summary>
-    /// Starts painting the match-only textures held back at start (see <see cref="StartLeavingMatchTexturesOnDisk"/>).
-    /// Main thread only, as <see cref="Take"/>.
+    /// Starts painting the match-only textures held back at start (see <see cref="StartLeavingMatchTexturesOnDisk"/>);
+    /// until then only <see cref="Take"/> starts one, for itself. Main thread only, as <see cref="Take"/>.
     /// </summary>
     public void StartHeld()
     {
