@@ -43,7 +43,8 @@ internal sealed class WindowedGame
 
         // Textures are read or painted on other threads while the window opens and the fonts load.
         var textureFolder = TextureCache.DefaultFolder();
-        var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
+        var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log),
+            holdPainting: (options.Scene ?? GameScenes.MainMenu) == GameScenes.MainMenu);
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         var preparedFonts = new FontCache(log);
         preparedFonts.Prepare();

@@ -143,6 +143,8 @@ internal sealed class AssetLibrary : IDisposable
     /// <summary>Waits for and uploads every texture still outstanding.</summary>
     public void FinishAll()
     {
+        // Waited for one by one below: held ones would otherwise be painted one after another.
+        jobs.StartAllHeld();
         for (SkipTaken(); nextJob < jobs.Count; SkipTaken())
         {
             UploadJob(jobs.Take(nextJob++));

@@ -76,6 +76,23 @@ internal sealed class TextureJobs
         held.Clear();
     }
 
+    /// <summary>
+    /// Starts every held texture not started yet on the thread pool at once, for a caller about to wait for them all
+    /// (a match that loads before they are done). Main thread only.
+    /// </summary>
+    public void StartAllHeld()
+    {
+        foreach (var (_, task) in jobs)
+        {
+            if (task != null)
+            {
+                StartIfHeld(task);
+            }
+        }
+
+        held.Clear();
+    }
+
     /// <summary>Textures only a match shows: the menu's first frame does not wait for them.</summary>
     public static bool IsMatchOnly(string name) =>
         name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal);
@@ -91,14 +108,16 @@ internal sealed class TextureJobs
 
     /// <summary>
     /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
-    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). Those it lacks (a first
-    /// start) are painted only once <see cref="StartHeld"/> is called, after the first frame, so that their painting,
-    /// half of all, does not take the cores the first screen's own start-up needs; those without words on them are
-    /// then saved and left on disk like the others.
+    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). With
+    /// <paramref name="holdPainting"/> (the first screen is the menu), those it lacks (a first start) are painted only
+    /// once <see cref="StartHeld"/> is called, after the first frame, so that their painting, half of all, does not take
+    /// the cores the first screen's own start-up needs; those without words on them are then saved and left on disk
+    /// like the others.
     /// </summary>
-    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
+    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache, bool holdPainting = false) =>
+        Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true, holdPainting);
 
-    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false)
+    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false, bool holdPainting = false)
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
         var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
@@ -110,7 +129,7 @@ internal sealed class TextureJobs
             {
                 jobs[i] = new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)));
             }
-            else if (leaveMatchTexturesOnDisk && IsMatchOnly(name))
+            else if (holdPainting && leaveMatchTexturesOnDisk && IsMatchOnly(name))
             {
                 var later = new Task<TextureJob>(() => NeedsCaption(name) ? Make(cache, name, paint) : MakeLeavingOnDisk(cache, name, paint));
                 held.Add(later);

@@ -47,7 +47,7 @@ public class FirstStartTests
             everything.Load();
             using var fonts = new FontCache(log);
             fonts.Load();
-            var jobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(folder.Path, TextureCache.CurrentVersion, log));
+            var jobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(folder.Path, TextureCache.CurrentVersion, log), holdPainting: true);
             using var firstStart = new AssetLibrary(log, fonts, jobs) { MatchTexturesOnDemand = true, FirstScreenOnDemand = true };
             firstStart.LoadFirstScreen();
             using var firstRenderer = new SceneRenderer(firstStart);
