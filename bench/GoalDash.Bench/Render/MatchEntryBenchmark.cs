@@ -92,6 +92,8 @@ public static class MatchEntryBenchmark
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
         var waited = 0.0;
+        var threeD = 0.0;
+        var uiMs = 0.0;
         double Frame()
         {
             var start = Stopwatch.GetTimestamp();
@@ -101,8 +103,12 @@ public static class MatchEntryBenchmark
             _ = assets.WaitForNewSceneTextures(TimeSpan.FromSeconds(0.5));
             waited = Math.Max(waited, Stopwatch.GetElapsedTime(waitStart).TotalMilliseconds);
             Raylib.BeginDrawing();
+            var drawStart = Stopwatch.GetTimestamp();
             renderer.Draw(world, 1280, 720);
+            threeD = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            drawStart = Stopwatch.GetTimestamp();
             ui.Draw(world);
+            uiMs = Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             if (Environment.GetEnvironmentVariable("ENTRY_SHOT") is { } shot && world.Scenes.ActiveSceneName == GameScenes.GamePlay && !File.Exists(shot))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -125,12 +131,24 @@ public static class MatchEntryBenchmark
         waited = 0.0;
         world.Scenes.LoadScene(GameScenes.GamePlay);
         var entering = Frame(); // the frame that builds the match
+        if (Environment.GetEnvironmentVariable("ENTRY_PARTS") != null)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame 0: {entering:0} ms, 3D {threeD:0} ms, UI {uiMs:0} ms"));
+        }
+
         var worst = entering;
         var sum = entering;
         var arrived = assets.ReadingSceneTextures ? -1 : 0;
+        var after = new List<double>(TimedFrames);
         for (var i = 0; i < TimedFrames - 1; i++)
         {
             var ms = Frame();
+            after.Add(ms);
+            if (Environment.GetEnvironmentVariable("ENTRY_PARTS") != null)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    frame {i + 1}: {ms:0} ms, 3D {threeD:0} ms, UI {uiMs:0} ms"));
+            }
+
             worst = Math.Max(worst, ms);
             sum += ms;
             if (arrived < 0 && !assets.ReadingSceneTextures)
@@ -139,7 +157,7 @@ public static class MatchEntryBenchmark
             }
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  entering frame {entering:0.0} ms, of which waiting for textures {waited:0.0} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  entering frame {entering:0.0} ms, of which waiting for textures {waited:0.0} ms; then {string.Join(' ', after.Select(ms => ms.ToString("0", CultureInfo.InvariantCulture)))} ms"));
         return (worst, sum, arrived, menuWorst);
     }
 }

@@ -43,7 +43,8 @@ internal sealed class WindowedGame
 
         // Textures are read or painted on other threads while the window opens and the fonts load.
         var textureFolder = TextureCache.DefaultFolder();
-        var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log));
+        var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log),
+            holdPainting: (options.Scene ?? GameScenes.MainMenu) == GameScenes.MainMenu);
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
         var preparedFonts = new FontCache(log);
         preparedFonts.Prepare();
@@ -164,9 +165,10 @@ internal sealed class WindowedGame
     {
         using var fonts = preparedFonts;
         var phases = new StartUpPhases();
+        var startUpFrames = new StartUpFrames();
         fonts.Load();
         phases.Mark("fonts");
-        using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true };
+        using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true, FirstScreenOnDemand = true };
         assets.LoadFirstScreen();
         phases.Mark("textures and meshes");
         var world = session.World;
@@ -218,6 +220,11 @@ internal sealed class WindowedGame
                     replays.AfterMatchFrame();
                 }
 
+                if (frames == 0)
+                {
+                    phases.Mark("scene");
+                }
+
                 window.Update();
                 if (!assets.AllLoaded)
                 {
@@ -237,6 +244,11 @@ internal sealed class WindowedGame
                 // A scene that has just loaded waits for its pitch and crowd to be read, rather than showing them
                 // plain white; the loading screen before stays up meanwhile. The program's first frame waits for all.
                 _ = assets.WaitForNewSceneTextures(frames == 0 ? TimeSpan.FromSeconds(30) : SceneTextureWait);
+                if (frames == 0)
+                {
+                    phases.Mark("scene textures");
+                }
+
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
                 overlay.Sample();
@@ -255,7 +267,18 @@ internal sealed class WindowedGame
                         held.CaptureIfAsked(world);
                     }
 
+                    if (frames == 0)
+                    {
+                        // Up to here, on a first start, mostly the renderer compiling what the 3D view needs.
+                        phases.Mark("3D");
+                    }
+
                     ui.Draw(world);
+                    if (frames == 0)
+                    {
+                        phases.Mark("UI");
+                    }
+
                     footage.Draw(world);
                 }
 
@@ -272,7 +295,10 @@ internal sealed class WindowedGame
                 {
                     // Timed from the process's own start; tools wait for this line.
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
+                    assets.FirstFrameShown();
                 }
+
+                startUpFrames.FrameShown(!assets.AllLoaded, log);
 
                 if (last)
                 {

@@ -30,8 +30,10 @@ internal sealed class AssetLibrary : IDisposable
     private readonly Dictionary<string, Task<TextureJob>> reading = new(StringComparer.Ordinal);
     private readonly List<string> finishedReads = new();
     private readonly SceneTextureDemand demand = new();
+    private readonly Dictionary<string, int> queued = new(StringComparer.Ordinal);
     private GpuModel fallbackModel = null!;
     private int nextJob;
+    private bool released;
     private GpuTexture white = null!;
 
     public AssetLibrary(GameLog log, FontCache fonts, TextureJobs? textureJobs = null)
@@ -86,9 +88,20 @@ internal sealed class AssetLibrary : IDisposable
         textures[BlobShadow] = Upload(BlobShadow, Finished(BlobShadow, shadow), TextureLook.Picture);
         textures[OrientationCard] = Upload(OrientationCard, Finished(OrientationCard, PaintOrientationCard()));
 
-        while (nextJob < jobs.Count && !TextureJobs.IsMatchOnly(jobs.NameAt(nextJob)))
+        if (FirstScreenOnDemand)
         {
-            UploadJob(jobs.Take(nextJob++));
+            // The first frame waits only for the textures it draws (see GetTexture); the rest follow, one a frame.
+            for (var i = 0; i < jobs.Count; i++)
+            {
+                queued[jobs.NameAt(i)] = i;
+            }
+        }
+        else
+        {
+            while (nextJob < jobs.Count && !TextureJobs.IsMatchOnly(jobs.NameAt(nextJob)))
+            {
+                UploadJob(jobs.Take(nextJob++));
+            }
         }
 
         building.Wait();
@@ -100,33 +113,54 @@ internal sealed class AssetLibrary : IDisposable
         fallbackModel = MeshUploader.Upload(ProceduralMeshes.Fallback());
     }
 
+    /// <summary>
+    /// Whether <see cref="LoadFirstScreen"/> leaves the textures to the frames that draw them: a texture still being
+    /// made is waited for when first drawn, so the first frame waits only for what it shows. The owner then calls
+    /// <see cref="UploadReady"/> or <see cref="FinishAll"/> every frame until <see cref="AllLoaded"/>, and
+    /// <see cref="FirstFrameShown"/> once.
+    /// </summary>
+    public bool FirstScreenOnDemand { get; init; }
+
+    /// <summary>Once the first frame is on screen: the textures held back until then start being painted.</summary>
+    public void FirstFrameShown() => jobs.StartHeld();
+
     /// <summary>Uploads the next texture if it is ready, one a call, so a frame of the menu stays short.</summary>
     public void UploadReady()
     {
+        SkipTaken();
         if (nextJob < jobs.Count && jobs.IsReady(nextJob))
         {
             UploadJob(jobs.Take(nextJob++));
-            if (AllLoaded)
-            {
-                fonts.ReleaseGlyphPictures();
-                ReleasePaintingMemory();
-            }
+            SkipTaken();
+        }
+
+        if (AllLoaded)
+        {
+            AfterLastUpload();
         }
     }
 
     /// <summary>Waits for and uploads every texture still outstanding.</summary>
     public void FinishAll()
     {
-        if (AllLoaded)
-        {
-            return;
-        }
-
-        while (nextJob < jobs.Count)
+        // Waited for one by one below: held ones would otherwise be painted one after another.
+        jobs.StartAllHeld();
+        for (SkipTaken(); nextJob < jobs.Count; SkipTaken())
         {
             UploadJob(jobs.Take(nextJob++));
         }
 
+        AfterLastUpload();
+    }
+
+    private void AfterLastUpload()
+    {
+        if (released)
+        {
+            return;
+        }
+
+        released = true;
         fonts.ReleaseGlyphPictures();
         ReleasePaintingMemory();
     }
@@ -179,6 +213,16 @@ internal sealed class AssetLibrary : IDisposable
         if (textures.TryGetValue(name, out var texture))
         {
             return texture;
+        }
+
+        if (queued.Remove(name, out var index) && !jobs.IsTaken(index))
+        {
+            // Drawn before its turn to upload: wait for it now (on a first start, while it is painted).
+            UploadJob(jobs.Take(index));
+            if (textures.TryGetValue(name, out texture))
+            {
+                return texture;
+            }
         }
 
         if (onDisk.Contains(name))
@@ -266,6 +310,14 @@ internal sealed class AssetLibrary : IDisposable
         if (reported.Add(kind + ":" + name))
         {
             log.Info($"unknown {kind} '{name}': drawn as a stand-in");
+        }
+    }
+
+    private void SkipTaken()
+    {
+        while (nextJob < jobs.Count && jobs.IsTaken(nextJob))
+        {
+            nextJob++;
         }
     }
 

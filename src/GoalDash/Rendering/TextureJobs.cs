@@ -15,11 +15,17 @@ internal sealed class TextureJobs
     private readonly KeyValuePair<string, Task<TextureJob>?>[] jobs;
     private readonly IReadOnlyDictionary<string, Func<Canvas>> painters;
 
-    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters)
+    /// <summary>Most threads that paint the held textures once the first frame is shown.</summary>
+    private const int HeldLanes = 3;
+
+    private readonly List<Task<TextureJob>> held;
+
+    private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters, List<Task<TextureJob>> held)
     {
         Cache = cache;
         this.jobs = jobs;
         this.painters = painters;
+        this.held = held;
     }
 
     public TextureCache? Cache { get; }
@@ -40,7 +46,51 @@ internal sealed class TextureJobs
     {
         var task = jobs[index].Value ?? throw new InvalidOperationException($"texture '{jobs[index].Key}' was taken already");
         jobs[index] = new(jobs[index].Key, null);
+        StartIfHeld(task);
         return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Whether the job has been handed over by <see cref="Take"/>.</summary>
+    public bool IsTaken(int index) => jobs[index].Value == null;
+
+    /// <summary>
+    /// Starts painting the match-only textures held back at start (see <see cref="StartLeavingMatchTexturesOnDisk"/>);
+    /// until then only <see cref="Take"/> starts one, for itself. Main thread only, as <see cref="Take"/>.
+    /// </summary>
+    public void StartHeld()
+    {
+        // A few at a time, not on every core: the menu's frames and the renderer's threads need the rest meanwhile.
+        var lanes = Math.Clamp(Environment.ProcessorCount / 4, 1, HeldLanes);
+        for (var lane = 0; lane < lanes; lane++)
+        {
+            var mine = held.Where((_, i) => i % lanes == lane).ToList();
+            _ = Task.Run(() =>
+            {
+                foreach (var task in mine)
+                {
+                    RunHere(task);
+                }
+            });
+        }
+
+        held.Clear();
+    }
+
+    /// <summary>
+    /// Starts every held texture not started yet on the thread pool at once, for a caller about to wait for them all
+    /// (a match that loads before they are done). Main thread only.
+    /// </summary>
+    public void StartAllHeld()
+    {
+        foreach (var (_, task) in jobs)
+        {
+            if (task != null)
+            {
+                StartIfHeld(task);
+            }
+        }
+
+        held.Clear();
     }
 
     /// <summary>Textures only a match shows (pitches, crowds, the goal arrows): the menu's first frame does not wait for them.</summary>
@@ -58,20 +108,37 @@ internal sealed class TextureJobs
 
     /// <summary>
     /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
-    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>).
+    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). With
+    /// <paramref name="holdPainting"/> (the first screen is the menu), those it lacks (a first start) are painted only
+    /// once <see cref="StartHeld"/> is called, after the first frame, so that their painting, half of all, does not take
+    /// the cores the first screen's own start-up needs; those without words on them are then saved and left on disk
+    /// like the others.
     /// </summary>
-    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache) => Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true);
+    public static TextureJobs StartLeavingMatchTexturesOnDisk(TextureCache? cache, bool holdPainting = false) =>
+        Start(cache, ProceduralTextures.All, leaveMatchTexturesOnDisk: true, holdPainting);
 
-    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false)
+    public static TextureJobs Start(TextureCache? cache, IReadOnlyDictionary<string, Func<Canvas>> painters, bool leaveMatchTexturesOnDisk = false, bool holdPainting = false)
     {
         var ordered = painters.OrderBy(p => IsMatchOnly(p.Key) ? 1 : 0).ThenBy(p => Weight(p.Key)).ToList();
         var jobs = new KeyValuePair<string, Task<TextureJob>?>[ordered.Count];
+        var held = new List<Task<TextureJob>>();
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            jobs[i] = leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name)
-                ? new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)))
-                : new(name, Task.Run(() => Make(cache, name, paint)));
+            if (leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name))
+            {
+                jobs[i] = new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)));
+            }
+            else if (holdPainting && leaveMatchTexturesOnDisk && IsMatchOnly(name))
+            {
+                var later = new Task<TextureJob>(() => NeedsCaption(name) ? Make(cache, name, paint) : MakeLeavingOnDisk(cache, name, paint));
+                held.Add(later);
+                jobs[i] = new(name, later);
+            }
+            else
+            {
+                jobs[i] = new(name, Task.Run(() => Make(cache, name, paint)));
+            }
         }
 
         if (cache != null)
@@ -79,7 +146,7 @@ internal sealed class TextureJobs
             _ = Task.Run(cache.SweepLeftovers);
         }
 
-        return new TextureJobs(cache, jobs, painters);
+        return new TextureJobs(cache, jobs, painters, held);
     }
 
     /// <summary>The finished texture of painted pixels: with its smaller levels unless it is drawn flat.</summary>
@@ -111,6 +178,56 @@ internal sealed class TextureJobs
         {
             _ = Task.Run(() => cache.Write(name, pixels));
         }
+    }
+
+    private static void StartIfHeld(Task<TextureJob> task)
+    {
+        try
+        {
+            if (task.Status == TaskStatus.Created)
+            {
+                task.Start(TaskScheduler.Default);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // A lane of StartHeld started it meanwhile; waiting for it is all that is left.
+        }
+    }
+
+    private static void RunHere(Task<TextureJob> task)
+    {
+        try
+        {
+            if (task.Status == TaskStatus.Created)
+            {
+                task.RunSynchronously(TaskScheduler.Default);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Taken (and so started) by the main thread meanwhile.
+        }
+    }
+
+    /// <summary>
+    /// Paints a texture and saves it, then hands over only the news that it is on disk, to be read when a scene uses
+    /// it, as on later starts; the pixels when it could not be saved.
+    /// </summary>
+    private static TextureJob MakeLeavingOnDisk(TextureCache? cache, string name, Func<Canvas> paint)
+    {
+        if (cache == null)
+        {
+            return Make(cache, name, paint);
+        }
+
+        var canvas = paint();
+        var rgba = canvas.ToRgba8();
+        var pixels = Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+        cache.Write(name, pixels);
+        return cache.Holds(name)
+            ? new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)
+            : new TextureJob(name, pixels, NeedsCaption: false, Painted: true);
     }
 
     private static TextureJob Make(TextureCache? cache, string name, Func<Canvas> paint)

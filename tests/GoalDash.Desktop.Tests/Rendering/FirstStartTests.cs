@@ -1,0 +1,168 @@
+using GoalDash.Desktop.Hosting;
+using GoalDash.Desktop.Rendering;
+using GoalDash.Desktop.Tests.Support;
+using GoalDash.Desktop.Ui;
+using GoalDash.Engine;
+using GoalDash.Game;
+using GoalDash.Game.Scenes;
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Tests.Rendering;
+
+/// <summary>
+/// A first start, with nothing in the texture cache: the menu's first frame waits only for the textures it draws and
+/// the match's pitches and crowds are painted only after it (the pitches then left on disk until a match), yet the
+/// menu and then a match look exactly as they do with every texture uploaded before the first frame; and the
+/// program's first start looks as its second.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class FirstStartTests
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    private readonly DisplayFixture display;
+
+    public FirstStartTests(DisplayFixture display)
+    {
+        this.display = display;
+    }
+
+    [Fact]
+    public void TheMenuAndThenAMatchDrawTheirRealTexturesThoughLittleWasMadeBeforeTheFirstFrame()
+    {
+        using var folder = new TempFolder();
+        var log = new GameLog();
+        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
+        Raylib.InitWindow(Width, Height, "GoalDash first start");
+        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        try
+        {
+            // Each its own fonts: once a library has uploaded everything, it lets the fonts' glyph pictures go.
+            using var referenceFonts = new FontCache(log);
+            referenceFonts.Load();
+            using var everything = new AssetLibrary(log, referenceFonts, TextureJobs.Start(cache: null));
+            everything.Load();
+            using var fonts = new FontCache(log);
+            fonts.Load();
+            var jobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(folder.Path, TextureCache.CurrentVersion, log), holdPainting: true);
+            using var firstStart = new AssetLibrary(log, fonts, jobs) { MatchTexturesOnDemand = true, FirstScreenOnDemand = true };
+            firstStart.LoadFirstScreen();
+            using var firstRenderer = new SceneRenderer(firstStart);
+            using var firstUi = new UiRenderer(firstStart, fonts);
+            using var referenceRenderer = new SceneRenderer(everything);
+            using var referenceUi = new UiRenderer(everything, referenceFonts);
+
+            using var world = GameApp.CreateWorld();
+            GameApp.StoreMatchSelection(world, MatchMode.Career, 5, 0, 0);
+            GameApp.Start(world, GameScenes.MainMenu);
+            world.Ui.SetScreenSize(Width, Height);
+
+            // The program's first frame: the menu, drawn with whatever it needs made on the spot.
+            world.Frame(HeadlessScene.FrameSeconds);
+            Prepare(world, firstStart);
+            var menu = Picture(world, firstRenderer, firstUi);
+            Assert.True(menu.SequenceEqual(Picture(world, referenceRenderer, referenceUi)), "the first menu frame does not look as with every texture made first");
+
+            // Until the first frame is shown, the match's textures wait; the first screen's are all made meanwhile.
+            Thread.Sleep(1000);
+            var matchOnly = Enumerable.Range(0, jobs.Count).Where(i => TextureJobs.IsMatchOnly(jobs.NameAt(i))).ToList();
+            Assert.NotEmpty(matchOnly);
+            Assert.All(matchOnly, i => Assert.False(jobs.IsReady(i), $"{jobs.NameAt(i)} was made before the first frame was shown"));
+
+            firstStart.FirstFrameShown();
+            for (var frame = 0; frame < 600 && !firstStart.AllLoaded; frame++)
+            {
+                world.Frame(HeadlessScene.FrameSeconds);
+                Prepare(world, firstStart);
+                _ = Picture(world, firstRenderer, firstUi);
+                Thread.Sleep(5);
+            }
+
+            Assert.True(firstStart.AllLoaded, "the menu did not upload every texture within 600 frames");
+
+            // Painted and saved behind the menu, the pitches wait on disk for a match, as on every later start.
+            Assert.DoesNotContain(firstStart.Textures.Keys, name => name.StartsWith("pitch_", StringComparison.Ordinal));
+
+            // Level 5: the second stadium and crowd, which a first start paints only once the menu is up.
+            world.Scenes.LoadScene(GameScenes.GamePlay);
+            world.Frame(HeadlessScene.FrameSeconds);
+            Prepare(world, firstStart);
+
+            // New UI renderers for both, so that neither's labels carry the menu's history.
+            using var matchUi = new UiRenderer(firstStart, fonts);
+            using var referenceMatchUi = new UiRenderer(everything, referenceFonts);
+            var match = Picture(world, firstRenderer, matchUi);
+            Assert.True(match.SequenceEqual(Picture(world, referenceRenderer, referenceMatchUi)), "the first match frame does not look as with every texture made first");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("match")]
+    public void AFirstStartLooksAsTheSecond(string what)
+    {
+        using var folder = new TempFolder();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = Path.Combine(folder.Path, "cache") };
+        string[] scene = what == "match" ? ["--scene", "GamePlay", "--level", "5"] : [];
+        string Shot(string name)
+        {
+            var path = Path.Combine(folder.Path, name + ".png");
+            var (code, _, stderr) = ProgramRunner.Run(environment, [.. scene, "--profile", Path.Combine(folder.Path, "profile-" + name), "--size", $"{Width}x{Height}", "--frames", "1", "--fixed-frame", "0.0166", "--screenshot", path]);
+            Assert.True(code == 0, stderr);
+            return path;
+        }
+
+        var first = Screenshot.Load(Shot("first"));
+        var second = Screenshot.Load(Shot("second"));
+        Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
+        var differing = 0;
+        for (var y = 0; y < first.Height; y++)
+        {
+            for (var x = 0; x < first.Width; x++)
+            {
+                differing += first.At(x, y).Equals(second.At(x, y)) ? 0 : 1;
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels of the {what}'s first frame differ between the first start and the second");
+    }
+
+    /// <summary>What the program does before drawing each frame: uploads, demand reads, and the wait for a new scene's textures.</summary>
+    private static void Prepare(World world, AssetLibrary assets)
+    {
+        if (!assets.AllLoaded)
+        {
+            if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
+            {
+                assets.UploadReady();
+            }
+            else
+            {
+                assets.FinishAll();
+            }
+        }
+
+        assets.KeepSceneTextures(world);
+        Assert.True(assets.WaitForNewSceneTextures(TimeSpan.FromSeconds(30)), "the scene's textures were still being read after 30 s");
+    }
+
+    private static unsafe byte[] Picture(World world, SceneRenderer renderer, UiRenderer ui)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(world, Width, Height);
+        ui.Draw(world);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        return bytes;
+    }
+}
