@@ -15,9 +15,9 @@ public sealed class BonusAndTimerRunTests
     [Fact]
     public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
-        // Levels 3 and 10: the straight shot meets the van at the near end of its leg unless the safe run waits.
-        // Levels 2, 4 and 17: the bold shot past a van's nose was measured to strike it and still score.
-        int[] levels = [2, 3, 4, 10, 17];
+        // Levels 2 and 3: the first van drives across the shot, so a straight shot at once meets it unless the safe run waits.
+        // Levels 4, 6, 8 and 11: the bold shot past a van's nose was measured to strike it and still score.
+        int[] levels = [2, 3, 4, 6, 8, 11];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {
