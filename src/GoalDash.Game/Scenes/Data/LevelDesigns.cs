@@ -45,7 +45,7 @@ public static class LevelDesigns
     /// against the moment the driver goes changes with its place), hence the third decimals and the
     /// values that do not fall in line.
     /// </summary>
-    private static readonly float[] ObstacleHardness = [1.0f, 1.0f, 1.0f, 0.9f, 0.905f, 0.978f, 1.05f, 0.825f, 0.775f, 1.0f, 0.35f, 0.1f, 0.262f, 0.34f, 0.3f, 0.019f, 0.008f, 0.125f, 0.012f, -0.35f];
+    private static readonly float[] ObstacleHardness = [1.0f, 1.0f, 1.0f, 0.9f, 0.905f, 0.978f, 1.05f, 0.825f, 0.775f, 1.06f, 0.35f, 0.1f, 0.262f, 0.34f, 0.3f, 0.019f, 0.008f, 0.125f, 0.012f, -0.35f];
 
     /// <summary>
     /// Gap from the nose of the first van at the near end of its leg to the line of the shot, in the
