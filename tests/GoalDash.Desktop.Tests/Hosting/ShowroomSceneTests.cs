@@ -82,9 +82,10 @@ public class ShowroomSceneTests
     public void TheAutopilotSetsTheBallInAWindowAndTheDrivingControlsAppear()
     {
         // Ninety frames in, the autopilot has pressed "SET BALL": its button is gone and the steering arrows show.
-        var shot = display.Shoot(90, "--scene", GameScenes.GamePlay, "--level", "3", "--autoplay");
+        // On level 16 the swing brings the ball in line with the car and the goal within a second.
+        var shot = display.Shoot(90, "--scene", GameScenes.GamePlay, "--level", "16", "--autoplay");
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
-        using var scene = HeadlessScene.Open(GameScenes.GamePlay, Width, Height, level: 3);
+        using var scene = HeadlessScene.Open(GameScenes.GamePlay, Width, Height, level: 16);
         var setBall = scene.RectOf(GamePlayHudBuilder.SetBallButtonName);
         var steerLeft = scene.RectOf("SteerLeft");
         var accentOnSetBall = shot.ShareNear(setBall, UiTheme.Accent, 0.12f);

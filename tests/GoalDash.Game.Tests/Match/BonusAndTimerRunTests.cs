@@ -16,12 +16,10 @@ public sealed class BonusAndTimerRunTests
     [Fact]
     public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
-        // Levels 3 and 10: the straight shot meets the van at the near end of its leg unless the safe run waits.
-        // Levels 2, 4, 17 and 19: the bold shot past a van's nose was measured to strike it; on 17 and 19 the ball is then
-        // struck again and turned towards a post, and only gets into the goal in time on the way in that needs the least
-        // lining up. If the level designs change, pick levels where the difficulty tool's autopilot bold column wins with
-        // 'got' of 100 or more.
-        int[] levels = [2, 3, 4, 10, 17, 19];
+        // Levels 2 and 3: the first van drives across the shot, so a straight shot at once meets it unless the safe run waits.
+        // Levels 4, 6, 8 and 11: the bold shot past a van's nose was measured to strike it and still score. If the level
+        // designs change, pick levels where the difficulty tool's autopilot bold column wins with 'got' of 100 or more.
+        int[] levels = [2, 3, 4, 6, 8, 11];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {

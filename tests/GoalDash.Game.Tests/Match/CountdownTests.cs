@@ -34,7 +34,8 @@ public class CountdownTests
     {
         using var m = new MatchSession();
         m.Harness.Profile.TotalEarning = 250;
-        var gm = m.Start(MatchMode.Career, 2);
+        // Level 1 has no van for the nudged ball to strike, which would end the attempt before the countdown.
+        var gm = m.Start(MatchMode.Career, 1);
         m.Harness.Click(m.SetBallButton);
         Assert.True(gm.carButtonsPanel.ActiveInHierarchy);
 

@@ -51,8 +51,9 @@ public class FeedbackSoundTests
     [Fact]
     public void ACareerGoalSwishesTheNetOnceUnderTheCrowdsCheer()
     {
+        // Level 1 has no van in the way of a drive straight ahead.
         using var m = new MatchSession();
-        var gm = m.Start(MatchMode.Career, 3);
+        var gm = m.Start(MatchMode.Career, 1);
         m.Harness.Click(m.SetBallButton);
         var ball = m.Ball;
         Assert.True(m.DriveIntoBall());

@@ -13,15 +13,17 @@ public class GoalTests
     [Fact]
     public void AStrongHitScoresInSlowMotionAndCompletesTheLevel()
     {
+        // The last of level 14's three goals: a drive straight ahead scores it, as its vans turn back short of the
+        // shot's line (on levels 2 to 10 the first van crosses it, and a drive straight away meets that van).
         using var m = new MatchSession();
-        m.Harness.Profile.UnlockedLevel = 3;
-        var gm = m.Start(MatchMode.Career, 3);
+        m.Harness.Profile.UnlockedLevel = 14;
+        var gm = m.Start(MatchMode.Career, 14, store: h => h.Profile.NextGoal = 2);
         m.Harness.Click(m.SetBallButton);
         var ball = m.Ball;
 
         Assert.True(m.DriveIntoBall());
         Assert.True(m.Harness.RunUntil(() => ball.isGoal, 5));
-        Assert.Equal(1, gm.goals);
+        Assert.Equal(3, gm.goals);
         Assert.True(gm.SuccessGoalText.ActiveSelf);
         Assert.False(m.World.FindObjectByName("Goal trigger")!.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(gm.rightFireParticle.ActiveSelf && gm.leftPopParticle.ActiveSelf);
@@ -37,30 +39,31 @@ public class GoalTests
         Assert.Equal(ProfileKeys.LevelComplete, m.Harness.Profile.GameOver);
         m.Harness.RunFrames(1);
         Assert.True(gm.gameOverScript.LevelCompleteDialog.ActiveSelf);
-        // On level 3 the start pad stands off the line of the shot: the drive from it and the ball's
+        // On level 14 the start pad stands off the line of the shot: the drive from it and the ball's
         // run into the goal take all three coins, paid on top of the level's pay.
         Assert.Equal(30, gm.totalEarning);
         Assert.Equal("$ 130", gm.gameOverScript.earningText.Text);
         Assert.Equal(130, m.Harness.Profile.TotalEarning);
-        Assert.Equal(4, m.Harness.Profile.UnlockedLevel);
+        Assert.Equal(15, m.Harness.Profile.UnlockedLevel);
         Assert.Equal(0, m.Harness.Profile.NextGoal);
     }
 
     [Fact]
-    public void ATwoGoalLevelReloadsAfterTheFirstGoalAndCompletesOnTheSecond()
+    public void ALevelReloadsAfterAGoalThatIsNotItsLastAndCompletesOnTheLast()
     {
+        // Level 11's last two goals, each from a drive straight ahead (its vans turn back short of the shot's line).
         using var m = new MatchSession();
-        var gm = m.Start(MatchMode.Career, 6);
+        var gm = m.Start(MatchMode.Career, 11, store: h => h.Profile.NextGoal = 1);
         m.Harness.Click(m.SetBallButton);
         Assert.True(m.DriveIntoBall());
         Assert.True(m.Harness.RunUntil(() => m.World.Scenes.LoadCount == 2, 12));
-        Assert.Equal(1, m.Harness.Profile.NextGoal);
+        Assert.Equal(2, m.Harness.Profile.NextGoal);
         Assert.True(gm.secondLoading.ActiveSelf);
 
         m.Harness.RunFrames(1);
         var second = m.Gm;
         Assert.NotSame(gm, second);
-        Assert.Equal("1/2", second.goalsText.Text);
+        Assert.Equal("2/3", second.goalsText.Text);
         Assert.False(second.timeON);
 
         m.Harness.Click(m.SetBallButton);
@@ -70,7 +73,7 @@ public class GoalTests
         var goalAt = m.World.Time.UnscaledTime;
         Assert.True(m.Harness.RunUntil(() => m.Harness.Profile.GameOver == ProfileKeys.LevelComplete, 8));
         Assert.InRange(m.World.Time.UnscaledTime - goalAt, 5.4, 5.6);
-        Assert.Equal(2, second.goals);
+        Assert.Equal(3, second.goals);
         Assert.Equal(0, m.Harness.Profile.NextGoal);
         Assert.Equal(2, m.World.Scenes.LoadCount);
     }

@@ -6,51 +6,55 @@ namespace GoalDash.Game.Scenes.Data;
 
 /// <summary>
 /// The twenty career layouts, tuned against the difficulty measure (played by the human-like driver
-/// and the autopilot). A harder layout puts the ball further from the goal and further off-centre
-/// (alternating sides on the first levels), starts the car further back and further off the line of
-/// the shot, brings the vans' patrols closer to that line, and hangs the coins where taking them is a
-/// risk or a detour.
+/// and the autopilot). Two things make a layout hard, and they are set apart. The start grows with the
+/// level number alone, so that every level starts a little wider than the one before: the ball further
+/// off-centre (alternating sides on the first levels), the car further back and further off the line
+/// of the shot. The obstacles carry each level's own tuned hardness, which holds the share of a
+/// person's wins on a steady fall as the starts widen: how close the vans' patrols come to that line
+/// and how far the ball swings. The coins hang where taking them is a risk or a detour.
 /// </summary>
 public static class LevelDesigns
 {
     public const int Count = 20;
 
-    /// <summary>Ball distance from the goal line at the easiest layout and at the hardest, units.</summary>
-    public const float NearDistance = 14f;
-    public const float FarDistance = 23f;
+    /// <summary>Ball distance from the goal line on level 1 and on level 20, units.</summary>
+    public const float NearDistance = 15.5f;
+    public const float FarDistance = 16f;
 
-    /// <summary>Sideways offset of the ball in the hardest layout, units.</summary>
-    public const float FarOffset = 7f;
+    /// <summary>Sideways offset of the ball on level 20, units (level 1 has the ball in the middle).</summary>
+    public const float FarOffset = 5f;
 
-    /// <summary>Half the swing line in the easiest layout and in the hardest, units.</summary>
+    /// <summary>Distance from the car's start to the ball on level 1 and on level 20, units.</summary>
+    public const float ShortRunUp = GamePlayLayout.CarRunUp;
+    public const float LongRunUp = 20f;
+
+    /// <summary>Angle between the car's start and the line of the shot, seen from the ball, on level 1 and on level 20, degrees.</summary>
+    public const float FirstStartAngle = 5f;
+    public const float LastStartAngle = 12f;
+
+    /// <summary>Half the swing line in the easiest obstacles and in the hardest, units.</summary>
     public const float ShortSwing = 1.5f;
     public const float LongSwing = 3.5f;
 
-    /// <summary>Distance from the car's start to the ball in the easiest layout and in the hardest, units.</summary>
-    public const float ShortRunUp = GamePlayLayout.CarRunUp;
-    public const float LongRunUp = 22f;
-
-    /// <summary>Angle between the car's start and the line of the shot, seen from the ball, in the hardest layout, degrees.</summary>
-    public const float FarStartAngle = 40f;
-
     /// <summary>
-    /// How hard each level's layout is, 0 to 1, tuned level by level against the difficulty measure so
-    /// that the share of a person's wins falls steadily. A level that needs more goals needs each of
-    /// them to be easier, so the layout eases at levels 6, 11 and 16 while the level as a whole gets
-    /// harder. Around these values the measure is steep (a hundredth of hardness moves a level's win
-    /// rate by several points), hence the third decimals; levels with the same layout rules (4 and 5,
-    /// 12 and 13) differ only by them.
+    /// How hard each level's obstacles are, about 0 to 1, tuned level by level against the difficulty
+    /// measure so that the share of a person's wins falls steadily while the starts widen. A level that
+    /// needs more goals needs each of them to be easier, so the obstacles ease at levels 6, 11 and 16
+    /// while the level as a whole gets harder; the last level, whose start is the widest, needs them
+    /// easier than 0 (the vans further out still). The measure is steep and uneven (a van's timing
+    /// against the moment the driver goes changes with its place), hence the third decimals and the
+    /// values that do not fall in line.
     /// </summary>
-    private static readonly float[] Hardness = [0.255f, 0.26f, 0.31f, 0.294f, 0.299f, 0.294f, 0.313f, 0.287f, 0.296f, 0.33f, 0.232f, 0.2495f, 0.25f, 0.245f, 0.248f, 0.25f, 0.254f, 0.249f, 0.272f, 0.262f];
+    private static readonly float[] ObstacleHardness = [1.0f, 1.0f, 1.0f, 0.9f, 0.905f, 0.978f, 1.05f, 0.825f, 0.775f, 1.06f, 0.35f, 0.1f, 0.262f, 0.34f, 0.3f, 0.019f, 0.008f, 0.125f, 0.012f, -0.35f];
 
     /// <summary>
     /// Gap from the nose of the first van at the near end of its leg to the line of the shot, in the
-    /// easiest layout and in the hardest, units: from a little over the ball's radius, so that only a
-    /// shot off line is blocked or deflected while the van is at that end of its leg, to well under it,
-    /// so that a straight shot is too.
+    /// easiest obstacles and in the hardest, units: from well clear of the ball, so that only a shot
+    /// far off line is blocked or deflected, to past the line (negative), so that the van drives across
+    /// the shot and a straight one has to be timed.
     /// </summary>
-    public const float NearVanGap = 1.6f;
-    public const float FarVanGap = 0.4f;
+    public const float NearVanGap = 3f;
+    public const float FarVanGap = -2.5f;
 
     /// <summary>The level from which the ball no longer changes sides.</summary>
     public const int SameSideLevel = 5;
@@ -68,8 +72,8 @@ public static class LevelDesigns
     private const float FirstVanCrossing = 0.55f;
     private const float SecondVanCrossing = 0.85f;
 
-    // The second van's gap in the easiest layout and in the hardest, units.
-    private const float SecondVanGapEasy = 3f;
+    // The second van's gap in the easiest obstacles and in the hardest, units.
+    private const float SecondVanGapEasy = 4.5f;
     private const float SecondVanGapHard = 1.5f;
 
     private const float CoinAside = 2.6f;
@@ -94,11 +98,12 @@ public static class LevelDesigns
 
     private static LevelDesign Design(int level)
     {
-        var t = Hardness[level - 1];
+        var shape = Shape(level);
+        var t = shape.Hardness;
         // Sides alternate; from level 5 on the ball stays on the side that measured harder.
         var side = level % 2 == 0 || level >= SameSideLevel ? -1f : 1f;
-        var distance = MathUtil.Lerp(NearDistance, FarDistance, t);
-        var ball = new Vector3(side * FarOffset * t, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
+        var distance = shape.BallDistance;
+        var ball = new Vector3(side * shape.OffCentre, GamePlayLayout.BallRadius, GamePlayLayout.GoalLineZ - distance);
         var halfSwing = MathUtil.Lerp(ShortSwing, LongSwing, t);
         var toGoal = GamePlayLayout.GoalCentre - ball;
         toGoal.Y = 0f;
@@ -108,10 +113,10 @@ public static class LevelDesigns
 
         // The car: a run-up behind the ball, swung off the line of the shot, facing the ball.
         var startSide = level % 4 < 2 ? side : -side;
-        var angle = startSide * FarStartAngle * t * MathUtil.Deg2Rad;
+        var angle = startSide * shape.StartAngle * MathUtil.Deg2Rad;
         var back = -along;
         var fromBall = (back * MathF.Cos(angle)) + (across * MathF.Sin(angle));
-        var car = ball + (fromBall * MathUtil.Lerp(ShortRunUp, LongRunUp, t));
+        var car = ball + (fromBall * shape.RunUp);
         car = new Vector3(Math.Clamp(car.X, -GamePlayLayout.PitchHalfWidth + 5f, GamePlayLayout.PitchHalfWidth - 5f), 0f, Math.Clamp(car.Z, -GamePlayLayout.PitchHalfLength + 5f, GamePlayLayout.PitchHalfLength - 5f));
         var facing = ball - car;
         facing.Y = 0f;
@@ -121,12 +126,12 @@ public static class LevelDesigns
         var vanSide = -side;
         if (level >= ObstaclesBuilder.FirstObstacleLevel)
         {
-            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, MathUtil.Lerp(NearVanGap, FarVanGap, t), startTowards: true));
+            vans.Add(Crossing(ball, along, across, shotLength * FirstVanCrossing, vanSide, shape.FirstVanGap, startTowards: true));
         }
 
         if (level >= SecondVanLevel)
         {
-            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, MathUtil.Lerp(SecondVanGapEasy, SecondVanGapHard, t), startTowards: false));
+            vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, shape.SecondVanGap, startTowards: false));
         }
 
         // The first level shows what coins are for: all three on the line of the shot. From the second,
@@ -146,6 +151,24 @@ public static class LevelDesigns
 
         return new LevelDesign(level, ball, ball.Z - halfSwing, ball.Z + halfSwing, car, heading, vans, coins);
     }
+
+    /// <summary>The start's reach (a share of the way from level 1 to level 20) and the level's obstacle hardness, turned into measures.</summary>
+    private static LevelShape Shape(int level)
+    {
+        var reach = (level - 1) / (float)(Count - 1);
+        var hardness = ObstacleHardness[level - 1];
+        return new LevelShape(
+            hardness,
+            MathUtil.Lerp(FirstStartAngle, LastStartAngle, reach),
+            FarOffset * reach,
+            MathUtil.Lerp(ShortRunUp, LongRunUp, reach),
+            MathUtil.Lerp(NearDistance, FarDistance, reach),
+            Extend(NearVanGap, FarVanGap, hardness),
+            Extend(SecondVanGapEasy, SecondVanGapHard, hardness));
+    }
+
+    // From a at 0 to b at 1, and on past either end: a hardness under 0 puts the vans further out still.
+    private static float Extend(float a, float b, float t) => a + ((b - a) * t);
 
     /// <summary>
     /// A van driving across the shot at <paramref name="ahead"/> units from the ball, on one side: its
