@@ -17,9 +17,9 @@ public sealed class BonusAndTimerRunTests
     public void ABoldBonusRunStrikesVansOnTheWayAndPaysMoreThanASafeOneThatStillScores()
     {
         // Levels 2 and 3: the first van drives across the shot, so a straight shot at once meets it unless the safe run waits.
-        // Levels 4, 6, 8 and 11: the bold shot past a van's nose was measured to strike it and still score. If the level
+        // Levels 5, 8, 10 and 13: the bold shot past a van's nose was measured to strike it and still score. If the level
         // designs change, pick levels where the difficulty tool's autopilot bold column wins with 'got' of 100 or more.
-        int[] levels = [2, 3, 4, 6, 8, 11];
+        int[] levels = [2, 3, 5, 8, 10, 13];
         var requests = new List<MatchRequest>();
         foreach (var level in levels)
         {
@@ -45,9 +45,13 @@ public sealed class BonusAndTimerRunTests
     }
 
     [Theory]
-    [InlineData(7f, 40f)]
+    [InlineData(8f, 40f)]
     [InlineData(-8f, 40f)]
-    [InlineData(10f, 38f)]
+    [InlineData(9f, 39f)]
+    [InlineData(-9f, 39f)]
+    [InlineData(-10f, 38f)]
+    [InlineData(6.5f, 41f)]
+    [InlineData(-6.5f, 41f)]
     public void ABoldRunGetsALooseBallBesideAPostIntoTheGoalBeforeTheCountdownEnds(float x, float z)
     {
         // Level 1 has no vans, so the bold shot is over at the first touch. A few frames after the touch has started
