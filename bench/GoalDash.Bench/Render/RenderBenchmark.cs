@@ -108,6 +108,20 @@ public static class RenderBenchmark
         }
 
         (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks) = (0, 0, 0, 0, 0);
+        if (Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } shot)
+        {
+            // The frozen picture the measured frames draw, saved instead of measuring, to compare two builds' pictures.
+            Raylib.BeginDrawing();
+            renderer.Draw(world, 1280, 720);
+            ui.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            return 0;
+        }
+
         var bareTicks = new long[2];
         if (passes)
         {
@@ -195,6 +209,28 @@ public static class RenderBenchmark
         }
     }
 
+    private static Dictionary<string, long> ThreadTicks()
+    {
+        var result = new Dictionary<string, long>();
+        foreach (var dir in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var close = stat.LastIndexOf(')');
+                var name = stat[(stat.IndexOf('(') + 1)..close];
+                name = name.StartsWith("llvmpipe", StringComparison.Ordinal) ? "llvmpipe" : name;
+                var fields = stat[(close + 2)..].Split(' ');
+                result[name] = result.GetValueOrDefault(name) + long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>
     /// Takes the frames in turns, a block of each per round; gives each one's totals over all rounds and, for every
     /// frame but the last, the median over the rounds of its p50 against the last one's p50 in the same round.
@@ -215,6 +251,7 @@ public static class RenderBenchmark
         }
 
         var block = new double[FramesPerRound];
+        var threadCpu = new Dictionary<string, double>();
         var medians = new double[frames.Length];
         for (var round = 0; round < Rounds; round++)
         {
@@ -227,6 +264,7 @@ public static class RenderBenchmark
 
                 process.Refresh();
                 var cpuBefore = process.TotalProcessorTime;
+                var threadsBefore = ThreadTicks();
                 var total = Stopwatch.GetTimestamp();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -238,6 +276,11 @@ public static class RenderBenchmark
                 seconds[f] += Stopwatch.GetElapsedTime(total).TotalSeconds;
                 process.Refresh();
                 cpuMilliseconds[f] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Rounds * FramesPerRound);
+                foreach (var (name, ticks) in ThreadTicks())
+                {
+                    var key = $"{f} {name}";
+                    threadCpu[key] = threadCpu.GetValueOrDefault(key) + ((ticks - threadsBefore.GetValueOrDefault(name)) * 10.0 / (Rounds * FramesPerRound));
+                }
                 times[f].AddRange(block);
                 Array.Sort(block);
                 medians[f] = block[FramesPerRound / 2];
@@ -246,6 +289,14 @@ public static class RenderBenchmark
             for (var f = 0; f < roundRatios.Length; f++)
             {
                 roundRatios[f][round] = medians[f] / medians[^1];
+            }
+        }
+
+        foreach (var (key, ms) in threadCpu.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            if (ms > 0.05)
+            {
+                Console.WriteLine($"thread cpu {key}: {ms:0.00} ms/frame");
             }
         }
 
