@@ -82,6 +82,7 @@ public static class RenderBenchmark
         long drawBytes = 0;
         long sceneBytes = 0;
         var liveFrames = 0L;
+        var skyLeftOut = 0L;
         var engineTicks = 0L;
         void Live()
         {
@@ -95,6 +96,7 @@ public static class RenderBenchmark
             var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             Raylib.EndDrawing();
+            skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             engineBytes += between - before;
             sceneBytes += afterScene - between;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
@@ -107,7 +109,7 @@ public static class RenderBenchmark
             Live();
         }
 
-        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks) = (0, 0, 0, 0, 0);
+        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut) = (0, 0, 0, 0, 0, 0);
         if (Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } shot)
         {
             // The frozen picture the measured frames draw, saved instead of measuring, to compare two builds' pictures.
@@ -150,6 +152,7 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
     }
