@@ -21,6 +21,9 @@ namespace GoalDash.Bench.Render;
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 20;
+    /// <summary>Live frames played before measuring; `warmup=N` on the command line, e.g. to let the JIT settle first.</summary>
+    private static int WarmUpLiveFrames { get; set; } = 120;
+
     /// <summary>Rounds of turns; `rounds=N` on the command line for a quicker or a steadier run.</summary>
     internal static int Rounds { get; private set; } = 15;
 
@@ -36,6 +39,12 @@ public static class RenderBenchmark
         if (rounds != null)
         {
             Rounds = Math.Max(1, int.Parse(rounds["rounds=".Length..], CultureInfo.InvariantCulture));
+        }
+
+        var warmUp = args.FirstOrDefault(a => a.StartsWith("warmup=", StringComparison.Ordinal));
+        if (warmUp != null)
+        {
+            WarmUpLiveFrames = Math.Max(1, int.Parse(warmUp["warmup=".Length..], CultureInfo.InvariantCulture));
         }
 
         var textureFolder = TextureCache.DefaultFolder();
@@ -104,7 +113,7 @@ public static class RenderBenchmark
         }
 
         // Past the start of the match, so the autopilot is driving and the labels have settled.
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < WarmUpLiveFrames; i++)
         {
             Live();
         }
