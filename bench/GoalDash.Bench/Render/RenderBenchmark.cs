@@ -87,6 +87,7 @@ public static class RenderBenchmark
         world.Ui.SetScreenSize(1280, 720);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
+        Action<World> uiCover = ui.DrawOpaqueCover;
         long engineBytes = 0;
         long drawBytes = 0;
         long sceneBytes = 0;
@@ -101,7 +102,7 @@ public static class RenderBenchmark
             engineTicks += Stopwatch.GetTimestamp() - start;
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            renderer.Draw(world, 1280, 720);
+            renderer.Draw(world, 1280, 720, uiCover);
             var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             Raylib.EndDrawing();
@@ -123,7 +124,7 @@ public static class RenderBenchmark
         {
             // The frozen picture the measured frames draw, saved instead of measuring, to compare two builds' pictures.
             Raylib.BeginDrawing();
-            renderer.Draw(world, 1280, 720);
+            renderer.Draw(world, 1280, 720, uiCover);
             ui.Draw(world);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
@@ -147,7 +148,7 @@ public static class RenderBenchmark
             {
                 // The same picture again without the engine frame: what the drawing alone costs.
                 Raylib.BeginDrawing();
-                renderer.Draw(world, 1280, 720);
+                renderer.Draw(world, 1280, 720, uiCover);
                 ui.Draw(world);
                 Raylib.EndDrawing();
             },

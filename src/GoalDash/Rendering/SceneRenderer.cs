@@ -92,7 +92,11 @@ internal sealed class SceneRenderer : IDisposable
     public static RayColor ToRay(EngineColor c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// Draws the scene; <paramref name="cover"/>, when given, marks after the clear what the UI will draw over with
+    /// opaque pixels, so the scene's pixels there are rejected before shading.
+    /// </summary>
+    public void Draw(World world, int width, int height, Action<World>? cover = null)
     {
         DrawCallsLastFrame = 0;
         CulledLastFrame = 0;
@@ -105,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var skyColour = camera.ClearColor;
         Raylib.ClearBackground(ToRay(SkyDome.Horizon(skyColour)));
+        cover?.Invoke(world);
 
         var pose = camera.Transform;
         var eye = pose.Position + camera.ShakeOffset + camera.FeedbackShake;
