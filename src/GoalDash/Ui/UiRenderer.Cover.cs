@@ -8,7 +8,7 @@ namespace GoalDash.Desktop.Ui;
 /// <summary>What this frame's UI will cover with opaque pixels, marked before the 3D scene is drawn under it.</summary>
 internal sealed partial class UiRenderer
 {
-    // The painter's circles are 36-sided, inside their radius; the mark keeps this far inside those.
+    // The painter's circles are 36-sided, inside their radius; the mark keeps this far inside those and inside boxes.
     private const int CoverSides = 24;
     private const float CoverInset = 1.5f;
 
@@ -19,8 +19,8 @@ internal sealed partial class UiRenderer
     private const float CoverDepth = -0.01f;
 
     /// <summary>
-    /// Marks in the depth buffer the inside of every round face this frame's UI will draw in an opaque colour (the
-    /// on-screen driving controls, pause, boost, fire), so the software renderer rejects the scene's pixels under them
+    /// Marks in the depth buffer the inside of every face this frame's UI will draw in an opaque colour (the on-screen
+    /// driving controls, pause, boost, fire, opaque badges and buttons), so the software renderer rejects the scene's pixels under them
     /// before shading them. Call after the screen is cleared and before the scene, with the UI as <see cref="Draw"/>
     /// will find it. The faces' texels there are fully opaque and replace whatever lies under them, so the picture is
     /// the same; nothing is written but depth.
@@ -34,7 +34,7 @@ internal sealed partial class UiRenderer
         {
             var rect = order[i];
             var image = rect.GameObject.GetComponent<Image>();
-            if (image == null || !image.Enabled || image.Shape != ImageShape.Circle || !string.IsNullOrEmpty(image.Texture))
+            if (image == null || !image.Enabled || !string.IsNullOrEmpty(image.Texture))
             {
                 continue;
             }
@@ -67,11 +67,27 @@ internal sealed partial class UiRenderer
 
             // Where the face is painted this frame: whole pixels, as drawn; sunk onto its lip while pressed.
             var sink = look.Has(ShapeLookFlags.Button) && look.Has(ShapeLookFlags.Pressed) ? PressedSink * scale : 0f;
-            var centre = new Vector2(MathF.Round(box.X) + (look.Width / 2f), MathF.Round(box.Y) + (look.Height / 2f) + sink);
-            var radius = (MathF.Min(look.Width, look.Height) / 2f * MathF.Cos(MathF.PI / 36f)) - CoverInset;
-            if (radius > 0f)
+            var (left, top) = (MathF.Round(box.X), MathF.Round(box.Y) + sink);
+            if (look.Shape == ImageShape.Circle)
             {
-                Fan(centre, radius);
+                var centre = new Vector2(left + (look.Width / 2f), top + (look.Height / 2f));
+                var radius = (MathF.Min(look.Width, look.Height) / 2f * MathF.Cos(MathF.PI / 36f)) - CoverInset;
+                if (radius > 0f)
+                {
+                    Fan(centre, radius);
+                }
+            }
+            else
+            {
+                // A rounded face's round corners left out: the box less its corner squares, as two bands.
+                var corner = look.Shape == ImageShape.Rounded ? MathF.Min(ShapePainter.CornerRadius * scale, MathF.Min(look.Width, look.Height) / 2f) : 0f;
+                var (right, bottom) = (left + look.Width - CoverInset, top + look.Height - CoverInset);
+                (left, top) = (left + CoverInset, top + CoverInset);
+                Band(left + corner, top, right - corner, bottom);
+                if (corner > 0f)
+                {
+                    Band(left, top + corner, right, bottom - corner);
+                }
             }
         }
 
@@ -82,6 +98,22 @@ internal sealed partial class UiRenderer
             Rlgl.ColorMask(true, true, true, true);
             Rlgl.DisableDepthTest();
         }
+    }
+
+    /// <summary>A rectangle as two triangles, counter-clockwise on screen; nothing when empty.</summary>
+    private static void Band(float left, float top, float right, float bottom)
+    {
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        Rlgl.Vertex3f(left, top, CoverDepth);
+        Rlgl.Vertex3f(left, bottom, CoverDepth);
+        Rlgl.Vertex3f(right, bottom, CoverDepth);
+        Rlgl.Vertex3f(left, top, CoverDepth);
+        Rlgl.Vertex3f(right, bottom, CoverDepth);
+        Rlgl.Vertex3f(right, top, CoverDepth);
     }
 
     /// <summary>A polygon with its corners on the circle, so wholly inside it; counter-clockwise on screen.</summary>
