@@ -21,6 +21,9 @@ namespace GoalDash.Bench.Render;
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 20;
+    /// <summary>Live frames played before measuring; `warmup=N` on the command line, e.g. to let the JIT settle first.</summary>
+    private static int WarmUpLiveFrames { get; set; } = 120;
+
     /// <summary>Rounds of turns; `rounds=N` on the command line for a quicker or a steadier run.</summary>
     internal static int Rounds { get; private set; } = 15;
 
@@ -36,6 +39,12 @@ public static class RenderBenchmark
         if (rounds != null)
         {
             Rounds = Math.Max(1, int.Parse(rounds["rounds=".Length..], CultureInfo.InvariantCulture));
+        }
+
+        var warmUp = args.FirstOrDefault(a => a.StartsWith("warmup=", StringComparison.Ordinal));
+        if (warmUp != null)
+        {
+            WarmUpLiveFrames = Math.Max(1, int.Parse(warmUp["warmup=".Length..], CultureInfo.InvariantCulture));
         }
 
         var textureFolder = TextureCache.DefaultFolder();
@@ -78,10 +87,12 @@ public static class RenderBenchmark
         world.Ui.SetScreenSize(1280, 720);
         using var renderer = new SceneRenderer(assets);
         using var ui = new UiRenderer(assets, fonts);
+        Action<World> uiCover = ui.DrawOpaqueCover;
         long engineBytes = 0;
         long drawBytes = 0;
         long sceneBytes = 0;
         var liveFrames = 0L;
+        var skyLeftOut = 0L;
         var engineTicks = 0L;
         void Live()
         {
@@ -91,10 +102,11 @@ public static class RenderBenchmark
             engineTicks += Stopwatch.GetTimestamp() - start;
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
-            renderer.Draw(world, 1280, 720);
+            renderer.Draw(world, 1280, 720, uiCover);
             var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             Raylib.EndDrawing();
+            skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             engineBytes += between - before;
             sceneBytes += afterScene - between;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
@@ -102,12 +114,26 @@ public static class RenderBenchmark
         }
 
         // Past the start of the match, so the autopilot is driving and the labels have settled.
-        for (var i = 0; i < 120; i++)
+        for (var i = 0; i < WarmUpLiveFrames; i++)
         {
             Live();
         }
 
-        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks) = (0, 0, 0, 0, 0);
+        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut) = (0, 0, 0, 0, 0, 0);
+        if (Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } shot)
+        {
+            // The frozen picture the measured frames draw, saved instead of measuring, to compare two builds' pictures.
+            Raylib.BeginDrawing();
+            renderer.Draw(world, 1280, 720, uiCover);
+            ui.Draw(world);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            return 0;
+        }
+
         var bareTicks = new long[2];
         if (passes)
         {
@@ -122,7 +148,7 @@ public static class RenderBenchmark
             {
                 // The same picture again without the engine frame: what the drawing alone costs.
                 Raylib.BeginDrawing();
-                renderer.Draw(world, 1280, 720);
+                renderer.Draw(world, 1280, 720, uiCover);
                 ui.Draw(world);
                 Raylib.EndDrawing();
             },
@@ -136,6 +162,7 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
     }
@@ -195,6 +222,28 @@ public static class RenderBenchmark
         }
     }
 
+    private static Dictionary<string, long> ThreadTicks()
+    {
+        var result = new Dictionary<string, long>();
+        foreach (var dir in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var close = stat.LastIndexOf(')');
+                var name = stat[(stat.IndexOf('(') + 1)..close];
+                name = name.StartsWith("llvmpipe", StringComparison.Ordinal) ? "llvmpipe" : name;
+                var fields = stat[(close + 2)..].Split(' ');
+                result[name] = result.GetValueOrDefault(name) + long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>
     /// Takes the frames in turns, a block of each per round; gives each one's totals over all rounds and, for every
     /// frame but the last, the median over the rounds of its p50 against the last one's p50 in the same round.
@@ -215,6 +264,7 @@ public static class RenderBenchmark
         }
 
         var block = new double[FramesPerRound];
+        var threadCpu = new Dictionary<string, double>();
         var medians = new double[frames.Length];
         for (var round = 0; round < Rounds; round++)
         {
@@ -227,6 +277,7 @@ public static class RenderBenchmark
 
                 process.Refresh();
                 var cpuBefore = process.TotalProcessorTime;
+                var threadsBefore = ThreadTicks();
                 var total = Stopwatch.GetTimestamp();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -238,6 +289,11 @@ public static class RenderBenchmark
                 seconds[f] += Stopwatch.GetElapsedTime(total).TotalSeconds;
                 process.Refresh();
                 cpuMilliseconds[f] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Rounds * FramesPerRound);
+                foreach (var (name, ticks) in ThreadTicks())
+                {
+                    var key = $"{f} {name}";
+                    threadCpu[key] = threadCpu.GetValueOrDefault(key) + ((ticks - threadsBefore.GetValueOrDefault(name)) * 10.0 / (Rounds * FramesPerRound));
+                }
                 times[f].AddRange(block);
                 Array.Sort(block);
                 medians[f] = block[FramesPerRound / 2];
@@ -246,6 +302,14 @@ public static class RenderBenchmark
             for (var f = 0; f < roundRatios.Length; f++)
             {
                 roundRatios[f][round] = medians[f] / medians[^1];
+            }
+        }
+
+        foreach (var (key, ms) in threadCpu.OrderBy(k => k.Key, StringComparer.Ordinal))
+        {
+            if (ms > 0.05)
+            {
+                Console.WriteLine($"thread cpu {key}: {ms:0.00} ms/frame");
             }
         }
 

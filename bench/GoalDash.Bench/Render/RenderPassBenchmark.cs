@@ -20,12 +20,13 @@ internal static class RenderPassBenchmark
         var sceneTicks = 0L;
         var uiTicks = 0L;
         var drawn = 0L;
+        Action<World> cover = ui.DrawOpaqueCover;
         Action Drawing(ScenePasses passes, bool withUi) => () =>
         {
             renderer.Passes = passes;
             Raylib.BeginDrawing();
             var start = Stopwatch.GetTimestamp();
-            renderer.Draw(world, 1280, 720);
+            renderer.Draw(world, 1280, 720, withUi ? cover : null);
             var between = Stopwatch.GetTimestamp();
             if (withUi)
             {

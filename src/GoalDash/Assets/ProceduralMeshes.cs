@@ -13,6 +13,21 @@ internal static class ProceduralMeshes
     /// <summary>Grass beyond the touchlines, in units; the pitch textures draw their markings inside this margin.</summary>
     public const float PitchMargin = 4f;
 
+    // The stadium's bowl: tiers of seats, each this deep and rising this much, with a step of this height below each;
+    // the roof reaches this far in over the top tier, its inner edge this much above the top of the seats.
+    private const int Tiers = 3;
+    private const float TierDepth = 9f;
+    private const float TierRise = 6.5f;
+    private const float StepHeight = 1.4f;
+    private const float RoofReach = 12f;
+    private const float RoofEdgeRise = 6f;
+
+    /// <summary>
+    /// The inner edge of the stadium's roof, the highest edge a camera inside the bowl sees all round it: the corners
+    /// of its ring, in the stadium mesh's space. Below it the bowl is closed from the ground up.
+    /// </summary>
+    public static IReadOnlyList<Vector3> StadiumSkyline { get; } = BuildStadiumSkyline();
+
     public static IReadOnlyDictionary<string, Func<MeshData>> All { get; } = new Dictionary<string, Func<MeshData>>(StringComparer.Ordinal)
     {
         [AssetNames.Meshes.Box] = () => Single(b => b.Box(Vector3.Zero, Vector3.One)),
@@ -93,22 +108,22 @@ internal static class ProceduralMeshes
         // The bowl: three tiers of seats, each a slanted band of audience, with a concrete step between.
         var inner = hx + 3f;
         var innerZ = hz + 3f;
-        var y = 1.4f;
+        var y = StepHeight;
         var corner = 6f;
-        for (var tier = 0; tier < 3; tier++)
+        for (var tier = 0; tier < Tiers; tier++)
         {
             b.Slot(2);
             var front = StadiumRing(inner, innerZ, corner, 40);
-            Wall(b, front, y - 1.4f, y, 0f, 0.25f, 1f / 8f, inward: true);
-            var depth = 9f;
-            var rise = 6.5f;
+            Wall(b, front, y - StepHeight, y, 0f, 0.25f, 1f / 8f, inward: true);
+            const float depth = TierDepth;
+            const float rise = TierRise;
             var back = StadiumRing(inner + depth, innerZ + depth, corner + depth, 40);
             b.Slot(0);
             RingBand(b, front, back, y, y + rise, 0.75f, 0f, 1f / 10f);
             inner += depth;
             innerZ += depth;
             corner += depth;
-            y += rise + 1.4f;
+            y += rise + StepHeight;
         }
 
         // Concrete back wall and a roof over the top tier.
@@ -116,8 +131,8 @@ internal static class ProceduralMeshes
         var rim = StadiumRing(inner, innerZ, corner, 40);
         Wall(b, rim, y - 1.4f, y + 3f, 0f, 1f, 1f / 8f, inward: true);
         Wall(b, rim, 0f, y + 3f, 0f, 1f, 1f / 8f, inward: false);
-        var roofInner = StadiumRing(inner - 12f, innerZ - 12f, corner - 12f, 40);
-        RingBand(b, roofInner, rim, y + 6f, y + 3f, 0f, 1f, 1f / 10f, bothSides: true);
+        var roofInner = StadiumRing(inner - RoofReach, innerZ - RoofReach, corner - RoofReach, 40);
+        RingBand(b, roofInner, rim, y + RoofEdgeRise, y + 3f, 0f, 1f, 1f / 10f, bothSides: true);
 
         // Floodlight masts at the corners, their lamp banks glowing from slot 1's emissive pitch look.
         for (var i = 0; i < 4; i++)
@@ -136,6 +151,14 @@ internal static class ProceduralMeshes
         }
 
         return b.Data;
+    }
+
+    private static Vector3[] BuildStadiumSkyline()
+    {
+        var reach = 3f + (Tiers * TierDepth) - RoofReach;
+        var height = StepHeight + (Tiers * (TierRise + StepHeight)) + RoofEdgeRise;
+        var ring = StadiumRing(PitchHalfWidth + PitchMargin + reach, PitchHalfLength + PitchMargin + reach, 6f + (Tiers * TierDepth) - RoofReach, 40);
+        return ring.Select(p => p with { Y = height }).ToArray();
     }
 
     /// <summary>

@@ -175,6 +175,7 @@ internal sealed class WindowedGame
         using var renderer = new SceneRenderer(assets);
         using var held = new HeldFrame();
         using var ui = new UiRenderer(assets, fonts);
+        Action<World> uiCover = ui.DrawOpaqueCover;
         using var clicks = X11ClickSource.TryCreate(log);
         var input = new DesktopInput(world, clicks);
         var overlay = new DebugOverlay();
@@ -262,7 +263,8 @@ internal sealed class WindowedGame
                 {
                     if (!held.DrawHeld(world))
                     {
-                        renderer.Draw(world, width, height);
+                        // A picture kept for a hard hit's freeze is shown under a later UI: nothing left out under this one's.
+                        renderer.Draw(world, width, height, held.WillCapture(world) ? null : uiCover);
                         zones.Draw(world, renderer.View);
                         held.CaptureIfAsked(world);
                     }

@@ -29,6 +29,9 @@ internal sealed class HeldFrame : IDisposable
         return true;
     }
 
+    /// <summary>Whether the scene drawn next will be kept, to be shown again under a UI that may have changed by then.</summary>
+    public bool WillCapture(World world) => !holding && Camera.Main(world) is { HoldFrames: > 0 };
+
     /// <summary>After the scene is drawn: keeps it when a hold has just been asked for.</summary>
     public unsafe void CaptureIfAsked(World world)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GoalDash.Desktop.Assets;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes.Data;
 using Raylib_cs;
@@ -46,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material solidMaterial;
     private Raylib_cs.Material stockMaterial;
     private Camera3D view;
+    private readonly SkyCover skyCover = new(ProceduralMeshes.StadiumSkyline);
+    private bool stadiumDrawn;
+    private Matrix4x4 stadiumModel;
 
     public SceneRenderer(AssetLibrary assets)
     {
@@ -60,6 +64,12 @@ internal sealed class SceneRenderer : IDisposable
 
 
     public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Whether the stadium hid the whole sky last frame, so the dome was not drawn.</summary>
+    public bool SkyLeftOutLastFrame { get; private set; }
+
+    /// <summary>Draws the dome even where the stadium hides it all, to check that leaving it out changes nothing.</summary>
+    public bool AlwaysDrawSky { get; set; }
 
     /// <summary>What is drawn; all of it, but for the benchmark's measurements.</summary>
     public ScenePasses Passes { get; set; } = ScenePasses.All;
@@ -82,7 +92,11 @@ internal sealed class SceneRenderer : IDisposable
     public static RayColor ToRay(EngineColor c) => new(
         (byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// Draws the scene; <paramref name="cover"/>, when given, marks after the clear what the UI will draw over with
+    /// opaque pixels, so the scene's pixels there are rejected before shading.
+    /// </summary>
+    public void Draw(World world, int width, int height, Action<World>? cover = null)
     {
         DrawCallsLastFrame = 0;
         CulledLastFrame = 0;
@@ -95,6 +109,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var skyColour = camera.ClearColor;
         Raylib.ClearBackground(ToRay(SkyDome.Horizon(skyColour)));
+        cover?.Invoke(world);
 
         var pose = camera.Transform;
         var eye = pose.Position + camera.ShakeOffset + camera.FeedbackShake;
@@ -129,7 +144,8 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (Draws(ScenePasses.Sky))
+        SkyLeftOutLastFrame = stadiumDrawn && !AlwaysDrawSky && skyCover.HidesSky(stadiumModel, eye, pose.Forward, pose.Up, camera.FieldOfView, width / (float)Math.Max(1, height));
+        if (Draws(ScenePasses.Sky) && !SkyLeftOutLastFrame)
         {
             sky.Draw(skyColour, view.Position);
         }
@@ -174,6 +190,7 @@ internal sealed class SceneRenderer : IDisposable
         var stepFraction = world.Time.StepFraction;
         solid.Clear();
         translucent.Clear();
+        stadiumDrawn = false;
         shadows.Clear();
         foreach (var r in renderers.Of(world))
         {
@@ -197,6 +214,11 @@ internal sealed class SceneRenderer : IDisposable
             {
                 CulledLastFrame++;
                 continue;
+            }
+
+            if (r.Mesh == AssetNames.Meshes.Stadium)
+            {
+                (stadiumDrawn, stadiumModel) = (true, model);
             }
 
             var slots = r.SharedMaterials;

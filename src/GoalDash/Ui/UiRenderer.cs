@@ -184,11 +184,11 @@ internal sealed partial class UiRenderer : IDisposable
 
         if (cached != null && sliced)
         {
-            cached.DrawSliced(topLeft, slices);
+            TrimmedFace.DrawSliced(cached, atlas.Texture, look, topLeft, slices);
         }
         else if (cached != null)
         {
-            cached.Draw(topLeft);
+            TrimmedFace.Draw(cached, atlas.Texture, look, topLeft);
         }
         else
         {
