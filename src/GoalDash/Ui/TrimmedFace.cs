@@ -34,6 +34,13 @@ internal static class TrimmedFace
             return;
         }
 
+        if (piece.Slices.Sliced)
+        {
+            // A button face stored without its same-looking middle, stretched back as it is drawn.
+            DrawSliced(piece, atlas, look, topLeft, piece.Slices);
+            return;
+        }
+
         var (left, top, right, bottom) = Reach(look, topLeft);
         var pieceLeft = topLeft.X - piece.Padding;
         var pieceTop = topLeft.Y - piece.Padding;
