@@ -227,20 +227,7 @@ internal sealed class WindowedGame
                 }
 
                 window.Update();
-                if (!assets.AllLoaded)
-                {
-                    // The menu uploads the match's textures one a frame; anything else needs them all now.
-                    if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
-                    {
-                        assets.UploadReady();
-                    }
-                    else
-                    {
-                        assets.FinishAll();
-                    }
-                }
-
-                assets.KeepSceneTextures(world);
+                assets.BeforeFrame(world);
 
                 // A scene that has just loaded waits for its pitch and crowd to be read, rather than showing them
                 // plain white; the loading screen before stays up meanwhile. The program's first frame waits for all.

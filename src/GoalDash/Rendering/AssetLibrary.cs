@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using GoalDash.Desktop.Assets;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
+using GoalDash.Game.Scenes;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -138,6 +139,27 @@ internal sealed class AssetLibrary : IDisposable
         {
             AfterLastUpload();
         }
+    }
+
+    /// <summary>
+    /// Before each frame is drawn: the menu uploads the textures still outstanding one a frame, any other scene needs
+    /// them all now; then the scene's own textures are asked for and the ones it no longer uses let go.
+    /// </summary>
+    public void BeforeFrame(World world)
+    {
+        if (!AllLoaded)
+        {
+            if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
+            {
+                UploadReady();
+            }
+            else
+            {
+                FinishAll();
+            }
+        }
+
+        KeepSceneTextures(world);
     }
 
     /// <summary>Waits for and uploads every texture still outstanding.</summary>

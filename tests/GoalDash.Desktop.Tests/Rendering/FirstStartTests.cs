@@ -1,4 +1,3 @@
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -33,11 +32,7 @@ public class FirstStartTests
     {
         using var folder = new TempFolder();
         var log = new GameLog();
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash first start");
-        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        TestWindow.Open(display, Width, Height, "GoalDash first start");
         try
         {
             // Each its own fonts: once a library has uploaded everything, it lets the fonts' glyph pictures go.
@@ -137,19 +132,7 @@ public class FirstStartTests
     /// <summary>What the program does before drawing each frame: uploads, demand reads, and the wait for a new scene's textures.</summary>
     private static void Prepare(World world, AssetLibrary assets)
     {
-        if (!assets.AllLoaded)
-        {
-            if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
-            {
-                assets.UploadReady();
-            }
-            else
-            {
-                assets.FinishAll();
-            }
-        }
-
-        assets.KeepSceneTextures(world);
+        assets.BeforeFrame(world);
         Assert.True(assets.WaitForNewSceneTextures(TimeSpan.FromSeconds(30)), "the scene's textures were still being read after 30 s");
     }
 

@@ -1,4 +1,3 @@
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -34,11 +33,7 @@ public class MatchTexturesOnDemandTests
         var log = new GameLog();
         var cache = new TextureCache(folder.Path, TextureCache.CurrentVersion, log);
 
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash match textures");
-        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        TestWindow.Open(display, Width, Height, "GoalDash match textures");
         try
         {
             using var fonts = new FontCache(log);

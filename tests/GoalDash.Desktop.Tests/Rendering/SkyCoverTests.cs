@@ -1,6 +1,5 @@
 using System.Numerics;
 using GoalDash.Desktop.Assets;
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -33,11 +32,7 @@ public class SkyCoverTests
     [Fact]
     public void TheSkyIsLeftOutOnlyWhereTheStadiumHidesAllOfIt()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash sky cover");
-        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        TestWindow.Open(display, Width, Height, "GoalDash sky cover");
         try
         {
             var log = new GameLog();

@@ -1,4 +1,3 @@
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -28,14 +27,7 @@ public class HiddenPanelWarmTests
     public void EachResultsPanelShowsWithoutRenderingNewTextures()
     {
         // One window for all the panels: the process opens a display connection once.
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(1280, 720, "GoalDash hidden panels");
-        if (!Raylib.IsWindowReady())
-        {
-            Assert.Fail("no window on " + display.Display);
-        }
+        TestWindow.Open(display, 1280, 720, "GoalDash hidden panels");
 
         try
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
@@ -55,11 +54,7 @@ public class TrimmedFaceTests
             new ShapeLook(ImageShape.Rounded, 500f, 20f, 1f, Navy, 0u, ShapeLookFlags.None),
         };
 
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash trimmed faces");
-        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        TestWindow.Open(display, Width, Height, "GoalDash trimmed faces");
         try
         {
             using var atlas = new UiAtlas();

@@ -1,4 +1,3 @@
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -31,11 +30,7 @@ public class UiCoverTests
     [Fact]
     public void LeavingOutTheSceneUnderOpaqueControlsChangesNoPixel()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(Width, Height, "GoalDash UI cover");
-        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+        TestWindow.Open(display, Width, Height, "GoalDash UI cover");
         try
         {
             var log = new GameLog();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
@@ -66,14 +65,7 @@ public class UiPreparationTests
     public void PreparedShowsRenderNothingNewAndSlicedPanelsLookTheSame()
     {
         // One window for every case: the process opens a display connection once.
-        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
-        Raylib.InitWindow(1920, 1080, "GoalDash UI preparation");
-        if (!Raylib.IsWindowReady())
-        {
-            Assert.Fail("no window on " + display.Display);
-        }
+        TestWindow.Open(display, 1920, 1080, "GoalDash UI preparation");
 
         try
         {

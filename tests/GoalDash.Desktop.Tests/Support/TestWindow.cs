@@ -1,0 +1,17 @@
+using GoalDash.Desktop.Hosting;
+using Raylib_cs;
+
+namespace GoalDash.Desktop.Tests.Support;
+
+/// <summary>A real window in the test process, with the game's own flags and no multisampling; the test closes it.</summary>
+public static class TestWindow
+{
+    public static void Open(DisplayFixture display, int width, int height, string title)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", display.Display);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
+        Raylib.InitWindow(width, height, title);
+        Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+    }
+}
