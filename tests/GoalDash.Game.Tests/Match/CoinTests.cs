@@ -34,6 +34,25 @@ public class CoinTests
     }
 
     [Fact]
+    public void NoCoinIsTakenByTheSwingingBallBeforeThePlayerDoesAnything()
+    {
+        // A coin within the swing's reach would be paid while the player waits to set the ball.
+        var paidUntouched = new List<string>();
+        for (var level = 1; level <= 20; level++)
+        {
+            using var m = new MatchSession();
+            var gm = m.Start(MatchMode.Career, level);
+            m.Harness.RunFor(8);
+            if (gm.totalEarning != 0)
+            {
+                paidUntouched.Add($"level {level}: {gm.totalEarning}");
+            }
+        }
+
+        Assert.Empty(paidUntouched);
+    }
+
+    [Fact]
     public void ACoinRisesThreeTenthsAndComesBack()
     {
         using var m = new MatchSession();

@@ -77,6 +77,9 @@ public static class LevelDesigns
     private const float SecondVanGapHard = 1.5f;
 
     private const float CoinAside = 2.6f;
+
+    // Where the first level's coins hang between the swing's reach and the goal line, as shares of that stretch.
+    private static readonly float[] FirstLevelCoinShares = [0.15f, 0.45f, 0.75f];
     private const float PostCoinInset = 2.2f;
     private const float PostCoinOut = 4f;
 
@@ -134,10 +137,12 @@ public static class LevelDesigns
             vans.Add(Crossing(ball, along, across, shotLength * SecondVanCrossing, -vanSide, shape.SecondVanGap, startTowards: false));
         }
 
-        // The first level shows what coins are for: all three on the line of the shot. From the second,
-        // one hangs just short of the first van's lane, one beside the line and one by a post.
+        // The first level shows what coins are for: all three on the line of the shot, past the swing's reach so
+        // that the swinging ball never takes one before the player moves. From the second, one hangs just short
+        // of the first van's lane, one beside the line and one by a post.
+        var clearOfSwing = halfSwing + (GamePlayLayout.BallRadius * 2f);
         var coins = level == 1
-            ? [ball + (along * (shotLength * 0.25f)), ball + (along * (shotLength * 0.5f)), ball + (along * (shotLength * 0.75f))]
+            ? [.. FirstLevelCoinShares.Select(f => ball + (along * (clearOfSwing + ((shotLength - clearOfSwing) * f))))]
             : new List<Vector3>
         {
             ball + (along * (shotLength * (FirstVanCrossing - 0.2f))),
