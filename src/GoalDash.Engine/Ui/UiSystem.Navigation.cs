@@ -117,7 +117,7 @@ public sealed partial class UiSystem
         return rect != null && rect.Enabled && HitTestCurrent(Resolve(rect).Center) == button;
     }
 
-    /// <summary>The navigable button whose centre lies closest to a point, within a small reach; null if none is that near.</summary>
+    /// <summary>The navigable button whose centre lies closest to a point, within a small reach; null if none is that near. One that waits to be chosen is passed over.</summary>
     private Button? NearestNavigable(Vector2 point)
     {
         Button? best = null;
@@ -125,7 +125,7 @@ public sealed partial class UiSystem
         foreach (var rect in drawOrder)
         {
             var button = rect.GameObject.GetComponent<Button>();
-            if (button == null || !IsNavigable(button))
+            if (button == null || button.FocusOnlyWhenChosen || !IsNavigable(button))
             {
                 continue;
             }

@@ -12,7 +12,6 @@ namespace GoalDash.Game.Autopilot;
 /// </summary>
 internal sealed class ClearShotWait
 {
-
     // The ball's way is looked at every this many units.
     private const float Step = 1f;
 

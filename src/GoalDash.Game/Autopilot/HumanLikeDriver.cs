@@ -380,6 +380,7 @@ public sealed class HumanLikeDriver : Component
     private void NewAttempt()
     {
         steering.Reset();
+        quick.Reset();
         hands.Clear();
         hands.Delay = Draws.Range(reactionMin, reactionMax);
         aimOffset = aimError * Gaussian();
@@ -465,6 +466,7 @@ public sealed class HumanLikeDriver : Component
         // A new ball (the next one in timer mode) is a fresh approach.
         ball = current;
         steering.Reset();
+        quick.Reset();
         aimOffset = aimError * Gaussian();
         ballBody = ball?.rb;
         ballRadius = MatchJudgement.RadiusOf(ball);

@@ -106,6 +106,24 @@ public sealed class UiSystemNavigationTests : IDisposable
     }
 
     [Fact]
+    public void AButtonThatWaitsToBeChosenIsNotHandedTheFocusOfAHiddenNeighbour()
+    {
+        rig.World.Ui.KeyboardNavigation = true;
+        rig.Host.RunFrame();
+        Press(KeyCode.RightArrow);
+        Press(KeyCode.DownArrow);
+        Assert.Same(quit, rig.World.Ui.FocusedButton);
+
+        // Quit gives way to a button right where it was, as a video's LEARN MORE shows over the match.
+        var learnMore = ui.Button("learn more", new Vector2(0.7f, 0.7f), offset: new Vector2(10f, 10f));
+        learnMore.FocusOnlyWhenChosen = true;
+        quit.GameObject.SetActive(false);
+        rig.Host.RunFrame();
+        Assert.Same(play, rig.World.Ui.FocusedButton);
+        Assert.False(learnMore.IsFocused);
+    }
+
+    [Fact]
     public void DialogBackdropKeepsTheFocusInsideTheDialog()
     {
         rig.World.Ui.KeyboardNavigation = true;
