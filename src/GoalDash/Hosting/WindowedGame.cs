@@ -271,7 +271,12 @@ internal sealed class WindowedGame
                     footage.Draw(world);
                 }
 
-                overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
+                if (overlay.Visible)
+                {
+                    // Only then: asking for the regular face makes its atlas.
+                    overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
+                }
+
                 frames++;
                 var last = options.Frames is { } limit && frames >= limit;
                 if (last && options.ScreenshotPath != null)

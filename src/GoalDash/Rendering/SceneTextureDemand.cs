@@ -24,7 +24,10 @@ internal sealed class SceneTextureDemand
     /// <summary>Whether a scene has loaded within the last few frames.</summary>
     public bool JustLoaded => framesSinceLoad <= FramesWatchedAfterLoad;
 
-    /// <summary>Looks at the scene; true when a different scene has loaded since the last call (then unused textures may go).</summary>
+    /// <summary>
+    /// Looks at the scene; true once a newly loaded scene has settled, at the last of the frames watched after its
+    /// load (then the textures it does not use may go).
+    /// </summary>
     public bool Update(World current)
     {
         var loaded = !ReferenceEquals(current, world) || current.Scenes.LoadCount != loads;
@@ -41,9 +44,11 @@ internal sealed class SceneTextureDemand
             version = current.SceneVersion;
             foreach (var renderer in renderers.Of(current))
             {
-                foreach (var material in renderer.SharedMaterials)
+                // Indexed: this runs whenever the scene changes in play, and the list's enumerator would be boxed.
+                var materials = renderer.SharedMaterials;
+                for (var m = 0; m < materials.Count; m++)
                 {
-                    if (material.Texture is { } name && TextureJobs.IsMatchOnly(name))
+                    if (materials[m].Texture is { } name && TextureJobs.IsMatchOnly(name))
                     {
                         wanted.Add(name);
                     }
@@ -52,7 +57,7 @@ internal sealed class SceneTextureDemand
         }
 
         framesSinceLoad++;
-        return loaded;
+        return framesSinceLoad == FramesWatchedAfterLoad;
     }
 
     /// <summary>A texture the renderer was asked for outside the scene's materials (kept until the next load).</summary>

@@ -21,10 +21,6 @@ internal static class TrimmedFace
     // Pixels kept beyond the painted shapes' edges, so no covered pixel's centre lies outside what is drawn.
     private const float Safety = 1.5f;
 
-    // The same reach as the painter's: a button's lip and the widest outline, reference pixels.
-    private const float Lip = 4f;
-    private const float ThickestOutline = 3f;
-
     /// <summary>Draws the face whose box's top-left is at <paramref name="topLeft"/>, as <see cref="UiTexture.Draw"/> would.</summary>
     public static void Draw(UiTexture piece, Texture2D atlas, in ShapeLook look, Vector2 topLeft)
     {
@@ -73,8 +69,8 @@ internal static class TrimmedFace
     /// <summary>Screen rectangle outside which the face leaves its piece empty.</summary>
     private static (float Left, float Top, float Right, float Bottom) Reach(in ShapeLook look, Vector2 topLeft)
     {
-        var reach = (ThickestOutline * look.Scale) + Safety;
-        var below = look.Has(ShapeLookFlags.Button) ? Lip * look.Scale : 0f;
+        var reach = (ShapePainter.ThickestOutline * look.Scale) + Safety;
+        var below = look.Has(ShapeLookFlags.Button) ? ShapePainter.Lip * look.Scale : 0f;
         return (topLeft.X - reach, topLeft.Y - reach, topLeft.X + look.Width + reach, topLeft.Y + look.Height + below + reach);
     }
 
@@ -131,7 +127,7 @@ internal static class TrimmedFace
         // Each side touches the circle at its middle, so the polygon holds the whole circle.
         var corner = radius / MathF.Cos(MathF.PI / CircleSides);
         var centre = topLeft + new Vector2(look.Width / 2f, look.Height / 2f);
-        var below = look.Has(ShapeLookFlags.Button) ? Lip * look.Scale : 0f;
+        var below = look.Has(ShapeLookFlags.Button) ? ShapePainter.Lip * look.Scale : 0f;
         var pieceLeft = topLeft.X - piece.Padding;
         var pieceTop = topLeft.Y - piece.Padding;
         var height = -piece.Source.Height;

@@ -12,8 +12,8 @@ internal sealed partial class UiRenderer
     private const int CoverSides = 24;
     private const float CoverInset = 1.5f;
 
-    // Reference pixels a pressed button's face sinks, as the painter's (three quarters of its lip).
-    private const float PressedSink = 3f;
+    // Reference pixels a pressed button's face sinks, as the painter sinks it.
+    private const float PressedSink = ShapePainter.PressedSink * ShapePainter.Lip;
 
     // Eye depth of the marks in the UI's projection (0 to 1): in front of everything the scene draws.
     private const float CoverDepth = -0.01f;

@@ -58,6 +58,22 @@ internal sealed partial class UiRenderer : IDisposable
         var order = ui.DrawOrder;
         fields = fieldQuery.Of(world);
         labels.SyncFonts(fonts.Generation);
+        var side = UiAtlas.SideFor(ui.Scale);
+        if (world.Scenes.LoadCount != sceneLoads)
+        {
+            // A new scene shares few pieces with the last: before anything is drawn, the atlas starts empty, so the
+            // new scene's pieces, drawn or prepared, get all its room instead of what the old scene's left between
+            // them. Its size follows the window's: a larger window's pieces are larger.
+            sceneLoads = world.Scenes.LoadCount;
+            atlas.Empty(frame);
+            atlas.Resize(side, frame);
+        }
+        else if (side > atlas.Side)
+        {
+            // The window grew: its pieces are all drawn anew at the larger size anyway.
+            atlas.Resize(side, frame);
+        }
+
         for (var i = 0; i < order.Count; i++)
         {
             var rect = order[i];
@@ -82,22 +98,6 @@ internal sealed partial class UiRenderer : IDisposable
             {
                 DrawLabel(label, box, scale, world.Time.UnscaledTime, FieldOf(label), warmOnly: false);
             }
-        }
-
-        var side = UiAtlas.SideFor(ui.Scale);
-        if (world.Scenes.LoadCount != sceneLoads)
-        {
-            // A new scene shares few pieces with the last: the atlas starts empty, so the new scene's pieces, drawn
-            // or prepared, get all its room instead of what the old scene's left between them. Its size follows the
-            // window's: a larger window's pieces are larger.
-            sceneLoads = world.Scenes.LoadCount;
-            atlas.Empty(frame);
-            atlas.Resize(side, frame);
-        }
-        else if (side > atlas.Side)
-        {
-            // The window grew: its pieces are all drawn anew at the larger size anyway.
-            atlas.Resize(side, frame);
         }
 
         WarmHidden(world);
