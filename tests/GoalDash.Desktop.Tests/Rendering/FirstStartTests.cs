@@ -61,22 +61,29 @@ public class FirstStartTests
             var menu = Picture(world, firstRenderer, firstUi);
             Assert.True(menu.SequenceEqual(Picture(world, referenceRenderer, referenceUi)), "the first menu frame does not look as with every texture made first");
 
-            // Until the first frame is shown, the match's textures wait; the first screen's are all made meanwhile.
-            Thread.Sleep(1000);
-            var matchOnly = Enumerable.Range(0, jobs.Count).Where(i => TextureJobs.IsMatchOnly(jobs.NameAt(i))).ToList();
+            // Until the first frame is shown, the match's textures wait, however long the first screen's take.
+            var all = Enumerable.Range(0, jobs.Count).ToList();
+            var matchOnly = all.Where(i => TextureJobs.IsMatchOnly(jobs.NameAt(i))).ToList();
             Assert.NotEmpty(matchOnly);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && !all.Except(matchOnly).All(jobs.IsReady))
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.All(all.Except(matchOnly), i => Assert.True(jobs.IsReady(i), $"{jobs.NameAt(i)} was not made within 60 s"));
             Assert.All(matchOnly, i => Assert.False(jobs.IsReady(i), $"{jobs.NameAt(i)} was made before the first frame was shown"));
 
             firstStart.FirstFrameShown();
-            for (var frame = 0; frame < 600 && !firstStart.AllLoaded; frame++)
+            until = DateTime.UtcNow.AddSeconds(60);
+            while (DateTime.UtcNow < until && !firstStart.AllLoaded)
             {
                 world.Frame(HeadlessScene.FrameSeconds);
                 Prepare(world, firstStart);
                 _ = Picture(world, firstRenderer, firstUi);
-                Thread.Sleep(5);
             }
 
-            Assert.True(firstStart.AllLoaded, "the menu did not upload every texture within 600 frames");
+            Assert.True(firstStart.AllLoaded, "the menu did not upload every texture within 60 s");
 
             // Painted and saved behind the menu, the pitches wait on disk for a match, as on every later start.
             Assert.DoesNotContain(firstStart.Textures.Keys, name => name.StartsWith("pitch_", StringComparison.Ordinal));
@@ -115,6 +122,10 @@ public class FirstStartTests
         }
 
         var first = Screenshot.Load(Shot("first"));
+
+        // The second start must find what the first one saved, or it is a first start again.
+        var saved = Path.Combine(folder.Path, "cache", "GoalDash");
+        Assert.True(Directory.Exists(saved) && Directory.EnumerateFiles(saved, "*", SearchOption.AllDirectories).Any(), "the first start saved no texture");
         var second = Screenshot.Load(Shot("second"));
         Assert.Equal((first.Width, first.Height), (second.Width, second.Height));
         var differing = 0;

@@ -17,15 +17,17 @@ public sealed class InputRecorderTests
 
         // The runtime itself now and then allocates on the thread (a method moving to its optimised code): a tape
         // that allocates shows in every one of three spells of 100 frames, the runtime's one-off in one at most.
-        var least = long.MaxValue;
-        for (var spell = 0; spell < 3; spell++)
+        // A tape that grows now and then (a buffer doubling) shows as more than such a one-off in all.
+        var spells = new long[3];
+        for (var spell = 0; spell < spells.Length; spell++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             RecordFrames(world, source, recorder, 100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            spells[spell] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, least);
+        Assert.Equal(0, spells.Min());
+        Assert.True(spells.Sum() < 4096, $"the three spells allocated {string.Join(", ", spells)} B");
         Assert.Equal(341, recorder.FrameCount);
     }
 

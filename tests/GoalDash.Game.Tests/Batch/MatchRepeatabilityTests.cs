@@ -26,7 +26,7 @@ public sealed class MatchRepeatabilityTests
         var second = MatchRunner.Play(request);
         var third = MatchBatch.Play([request, request], parallelism: 0);
 
-        Assert.NotEqual(int.MinValue, sink);
+        GC.KeepAlive(sink);
         Assert.True(first.Frames > 10_000, $"the match ran only {first.Frames} frames");
         Assert.Equal(first, second);
         Assert.Equal([first, first], third);
@@ -61,7 +61,15 @@ public sealed class MatchRepeatabilityTests
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await process.WaitForExitAsync(limit.Token);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
         Assert.True(process.ExitCode == 0, $"the bench failed: {await errors}");
         return (await output).Trim();
     }

@@ -34,10 +34,10 @@ public sealed class BonusAndTimerRunTests
         var bold = results.Where(r => r.Request.BonusStyle == BonusRunStyle.Bold).ToList();
 
         // Safe: straight in once no van is in the way, the level's 200 and a coin or two, no van.
-        Assert.All(safe, r => Assert.True(r.Won && r.Collected < CarAI.BonusPay && r.TotalEarning >= 200, $"safe run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
+        Assert.All(safe, r => Assert.True(r.Won && r.Collected < 100 && r.TotalEarning >= 200, $"safe run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
 
         // Bold: vans struck (each strike pays 100) and the goal still scored, so it is all paid out.
-        var struck = bold.Where(r => r.Collected >= CarAI.BonusPay).ToList();
+        var struck = bold.Where(r => r.Collected >= 100).ToList();
         Assert.True(struck.Count >= 3, string.Join("; ", bold.Select(r => $"level {r.Request.Level}: {r.Outcome}, collected {r.Collected}")));
         Assert.All(struck, r => Assert.True(r.Won && r.TotalEarning == 200 + r.Collected, $"bold run on level {r.Request.Level}: {r.Outcome}, collected {r.Collected}, paid {r.TotalEarning}"));
         // Clearly more in total: each strike pays half the level's reward again.
@@ -79,7 +79,7 @@ public sealed class BonusAndTimerRunTests
         });
 
         Assert.True(scored && result.Won, $"ball left at ({x}, {z}): {result.Outcome}");
-        Assert.Equal(GameOver.BonusReward + result.Collected, result.TotalEarning);
+        Assert.Equal(200 + result.Collected, result.TotalEarning);
     }
 
     [Fact]

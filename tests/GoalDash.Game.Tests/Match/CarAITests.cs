@@ -81,7 +81,7 @@ public class CarAITests
         for (var strike = 1; strike <= 3; strike++)
         {
             ThrowAt(m, ball, car);
-            Assert.True(m.Harness.RunUntil(() => gm.totalEarning >= strike * CarAI.BonusPay, 2.0), $"strike {strike} did not pay");
+            Assert.True(m.Harness.RunUntil(() => gm.totalEarning >= strike * 100, 2.0), $"strike {strike} did not pay");
             Assert.True(ball.IsAlive);
 
             // Out of the way before it can bounce back for another strike.
@@ -89,10 +89,10 @@ public class CarAITests
             m.Harness.RunFor(0.3);
         }
 
-        Assert.Equal(3 * CarAI.BonusPay, gm.totalEarning);
+        Assert.Equal(300, gm.totalEarning);
         Assert.False(gm.carAIHit);
         Assert.Equal("", m.Harness.Profile.GameOver);
-        Assert.Equal(CurrencyText.Format(3 * CarAI.BonusPay), gm.earningText.Text);
+        Assert.Equal("$ 300", gm.earningText.Text);
     }
 
     [Fact]

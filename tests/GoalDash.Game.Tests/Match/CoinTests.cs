@@ -1,8 +1,6 @@
 using System.Numerics;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
-using GoalDash.Game.Profile;
-using GoalDash.Game.Scenes.GamePlay;
 using GoalDash.Game.Tests.Support;
 
 namespace GoalDash.Game.Tests.Match;
@@ -25,9 +23,9 @@ public class CoinTests
             m.Harness.RunFor(0.5);
         }
 
-        Assert.Equal(ObstaclesBuilder.CoinPrice, gm.totalEarning);
+        Assert.Equal(10, gm.totalEarning);
         Assert.False(coin.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.Equal(CurrencyText.Format(ObstaclesBuilder.CoinPrice), gm.earningText.Text);
+        Assert.Equal("$ 10", gm.earningText.Text);
         Assert.True(coin.coinText.ActiveSelf);
         m.Harness.RunFor(Coin.TextSeconds);
         Assert.False(coin.coinText.ActiveSelf);

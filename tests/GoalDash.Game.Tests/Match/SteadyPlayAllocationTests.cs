@@ -23,14 +23,15 @@ public class SteadyPlayAllocationTests
         // Past the set-up and the first approach, so every list has grown to its size.
         match.Harness.RunFrames(300);
         var allocating = new List<string>();
-        var lastState = (match.World.Scenes.LoadCount, (bool?)null, (int?)null, 1f);
+        var lastState = (match.World.Scenes.LoadCount, (bool?)null, (int?)null, true);
         var settledAt = 0;
         for (var i = 0; i < 600; i++)
         {
             // A new attempt, the first touch (the countdown starts), a goal and the end of its slow motion are the
             // match's events: like a scene change, each and the second after it may allocate.
             var gm = match.World.FindObjectOfType<GameManager>();
-            var state = (match.World.Scenes.LoadCount, gm?.timeON, gm?.goals, match.World.Time.TimeScale);
+            // Slow motion's time scale climbs every frame: only its start and end are events, not each step of the climb.
+            var state = (match.World.Scenes.LoadCount, gm?.timeON, gm?.goals, match.World.Time.TimeScale == 1f);
             if (state != lastState)
             {
                 lastState = state;
