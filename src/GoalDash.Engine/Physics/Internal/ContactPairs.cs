@@ -32,7 +32,8 @@ internal sealed class ContactPairs
         return now.Add(key) && !before.Contains(key);
     }
 
-    private static long Key(Component a, Component b)
+    /// <summary>The pair's key, the lower creation index first: equal for either order, and sorted by creation order.</summary>
+    internal static long Key(Component a, Component b)
     {
         var lo = Math.Min(a.CreationIndex, b.CreationIndex);
         var hi = Math.Max(a.CreationIndex, b.CreationIndex);

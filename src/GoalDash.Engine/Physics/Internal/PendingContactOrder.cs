@@ -8,13 +8,5 @@ internal sealed class PendingContactOrder : IComparer<PendingContact>
 {
     public static readonly PendingContactOrder Instance = new();
 
-    public int Compare(PendingContact x, PendingContact y)
-    {
-        var byFirst = Lower(x).CompareTo(Lower(y));
-        return byFirst != 0 ? byFirst : Upper(x).CompareTo(Upper(y));
-    }
-
-    private static int Lower(PendingContact c) => Math.Min(c.A.CreationIndex, c.B.CreationIndex);
-
-    private static int Upper(PendingContact c) => Math.Max(c.A.CreationIndex, c.B.CreationIndex);
+    public int Compare(PendingContact x, PendingContact y) => ContactPairs.Key(x.A, x.B).CompareTo(ContactPairs.Key(y.A, y.B));
 }
