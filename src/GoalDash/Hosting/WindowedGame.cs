@@ -166,6 +166,7 @@ internal sealed class WindowedGame
         using var fonts = preparedFonts;
         var phases = new StartUpPhases();
         var startUpFrames = new StartUpFrames();
+        var slowFrames = new SlowFrames();
         fonts.Load();
         phases.Mark("fonts");
         using var assets = new AssetLibrary(log, fonts, textureJobs) { MatchTexturesOnDemand = true, FirstScreenOnDemand = true };
@@ -190,6 +191,7 @@ internal sealed class WindowedGame
         {
             while (!Raylib.WindowShouldClose() && !DesktopHost.QuitOnSignal(signals, world, log))
             {
+                slowFrames.BeginFrame();
                 var width = Raylib.GetScreenWidth();
                 var height = Raylib.GetScreenHeight();
                 world.Ui.SetScreenSize(width, height);
@@ -221,6 +223,8 @@ internal sealed class WindowedGame
                     replays.AfterMatchFrame();
                 }
 
+                slowFrames.Mark(FramePart.Engine);
+
                 if (frames == 0)
                 {
                     phases.Mark("scene");
@@ -236,6 +240,8 @@ internal sealed class WindowedGame
                 {
                     phases.Mark("scene textures");
                 }
+
+                slowFrames.Mark(FramePart.Assets);
 
                 audio?.Update();
                 ApplyShake(world, world.Time.UnscaledDeltaTime);
@@ -262,7 +268,9 @@ internal sealed class WindowedGame
                         phases.Mark("3D");
                     }
 
+                    slowFrames.Mark(FramePart.Scene3D);
                     ui.Draw(world);
+                    slowFrames.Mark(FramePart.Ui);
                     if (frames == 0)
                     {
                         phases.Mark("UI");
@@ -293,6 +301,7 @@ internal sealed class WindowedGame
                 }
 
                 startUpFrames.FrameShown(!assets.AllLoaded, log);
+                slowFrames.FrameShown(world, log);
 
                 if (last)
                 {
@@ -303,6 +312,7 @@ internal sealed class WindowedGame
         finally
         {
             world.Platform.Vibrated -= OnVibrated;
+            slowFrames.Summarise(log);
         }
 
         return session.Close() ? 0 : DesktopHost.SaveFailedExitCode;
