@@ -139,7 +139,7 @@ internal sealed class SlowFrames
         var ui = Part(FramePart.Ui);
         var shown = Seconds(since, now) * 1000;
         log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"{FrameLine} in {Name()}{(loadingFrame ? " (loading)" : "")}: {interval * 1000:0.0} ms (between frames {before:0.0}, engine {engine}, assets {assets}, 3D {threeD}, UI {ui}, showing {shown:0.0})"));
+            $"{FrameLine} in {Name()}{(loadingFrame ? " (loading)" : "")}, its frame {frames}: {interval * 1000:0.0} ms (between frames {before:0.0}, engine {engine}, assets {assets}, 3D {threeD}, UI {ui}, showing {shown:0.0})"));
     }
 
     private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;

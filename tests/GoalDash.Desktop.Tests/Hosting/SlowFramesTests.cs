@@ -23,7 +23,7 @@ public sealed class SlowFramesTests
         Frame(watch, world, log, engineMs: 1, drawMs: 5); // starts the clock
         Frame(watch, world, log, engineMs: 1, drawMs: 10);
         Frame(watch, world, log, engineMs: 30, drawMs: 10);
-        Assert.Equal(["slow frame in MainMenu: 40.0 ms (between frames 0.0, engine 30.0, assets 0.0, 3D 5.0, UI 5.0, showing 0.0)"], lines);
+        Assert.Equal(["slow frame in MainMenu, its frame 2: 40.0 ms (between frames 0.0, engine 30.0, assets 0.0, 3D 5.0, UI 5.0, showing 0.0)"], lines);
 
         world.Scenes.LoadScene(GameScenes.GamePlay);
         world.Frame(0.0166f);
@@ -33,9 +33,9 @@ public sealed class SlowFramesTests
 
         Assert.Equal(
             [
-                "slow frame in MainMenu: 40.0 ms (between frames 0.0, engine 30.0, assets 0.0, 3D 5.0, UI 5.0, showing 0.0)",
+                "slow frame in MainMenu, its frame 2: 40.0 ms (between frames 0.0, engine 30.0, assets 0.0, 3D 5.0, UI 5.0, showing 0.0)",
                 "slow frames in MainMenu: 1 of 2 over 33 ms, the longest 40 ms; 0 more while loading a scene",
-                "slow frame in GamePlay (loading): 85.0 ms (between frames 0.0, engine 80.0, assets 0.0, 3D 2.5, UI 2.5, showing 0.0)",
+                "slow frame in GamePlay (loading), its frame 1: 85.0 ms (between frames 0.0, engine 80.0, assets 0.0, 3D 2.5, UI 2.5, showing 0.0)",
                 "slow frames in GamePlay: 0 of 2 over 33 ms, the longest 0 ms; 1 more while loading a scene",
             ],
             lines);
