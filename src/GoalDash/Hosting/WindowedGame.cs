@@ -254,6 +254,7 @@ internal sealed class WindowedGame
                 }
                 else
                 {
+                    ui.BeginFrame(world);
                     if (!held.DrawHeld(world))
                     {
                         // A picture kept for a hard hit's freeze is shown under a later UI: nothing left out under this one's.

@@ -41,6 +41,7 @@ internal sealed partial class UiRenderer : IDisposable
     private long frame;
     private int labelsRenderedThisFrame;
     private int sceneLoads;
+    private bool frameBegun;
 
     public UiRenderer(AssetLibrary assets, FontCache fonts)
     {
@@ -50,12 +51,23 @@ internal sealed partial class UiRenderer : IDisposable
         shapes = new ShapeTextureCache(atlas);
     }
 
-    public void Draw(World world)
+    /// <summary>
+    /// Starts the frame's UI and renders this frame's share of the pieces prepared ahead. Called before the 3D is
+    /// drawn, rendering a piece waits only for the piece: after it, the software renderer would first finish the
+    /// whole 3D view, since the atlas the piece goes into is sampled in the same frame. <see cref="Draw"/> starts the
+    /// frame itself when this was not called.
+    /// </summary>
+    public void BeginFrame(World world)
     {
+        if (frameBegun)
+        {
+            return;
+        }
+
+        frameBegun = true;
         frame++;
         labelsRenderedThisFrame = 0;
         var ui = world.Ui;
-        var order = ui.DrawOrder;
         fields = fieldQuery.Of(world);
         labels.SyncFonts(fonts.Generation);
         var side = UiAtlas.SideFor(ui.Scale);
@@ -74,6 +86,15 @@ internal sealed partial class UiRenderer : IDisposable
             atlas.Resize(side, frame);
         }
 
+        WarmHidden(world);
+    }
+
+    public void Draw(World world)
+    {
+        BeginFrame(world);
+        frameBegun = false;
+        var ui = world.Ui;
+        var order = ui.DrawOrder;
         for (var i = 0; i < order.Count; i++)
         {
             var rect = order[i];
@@ -100,7 +121,6 @@ internal sealed partial class UiRenderer : IDisposable
             }
         }
 
-        WarmHidden(world);
         if (frame % KeepAliveFrames == 0)
         {
             labels.EvictIdle(frame);
