@@ -44,6 +44,15 @@ internal sealed class BoldBonusRun
     /// </summary>
     public float Overlap { get; set; } = 0.15f;
 
+    /// <summary>
+    /// Only vans whose lane runs this close to the goal line are gone for, units: a van guarding the mouth turns the ball
+    /// aside with the goal a stride away, while one further out sends it off with the whole run still to go.
+    /// </summary>
+    public float GuardReach { get; set; } = float.PositiveInfinity;
+
+    /// <summary>True when this attempt has a van to go for; with none, the run is a safe one.</summary>
+    public bool HasVan { get; private set; }
+
     /// <summary>True while the shot past a van is being lined up or played.</summary>
     public bool Chasing => target != null && !done;
 
@@ -65,6 +74,7 @@ internal sealed class BoldBonusRun
             }
         }
 
+        HasVan = patrols.Exists(Guards);
         target = null;
         clock = 0f;
         held = 0f;
@@ -141,6 +151,9 @@ internal sealed class BoldBonusRun
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
+    /// <summary>True when the van's lane runs within <see cref="GuardReach"/> of the goal line, measured at its middle.</summary>
+    private bool Guards(VanPatrol patrol) => GamePlayLayout.GoalLineZ - ((patrol.StartEnd.Z + patrol.FarEnd.Z) * 0.5f) <= GuardReach;
+
     private static float Across(Vector3 offset, Vector3 along) => (offset.X * along.Z) - (offset.Z * along.X);
 
     /// <summary>Game seconds from a standing start until the ball passes the van.</summary>
@@ -173,7 +186,7 @@ internal sealed class BoldBonusRun
             var b = patrol.FarEnd;
             var near = MathF.Abs(Across(a - at, shot)) <= MathF.Abs(Across(b - at, shot)) ? a : b;
             var along = Vector3.Dot(near - at, shot);
-            if (along <= 0f || along >= best || (b - a).LengthSquared() < 1e-4f)
+            if (along <= 0f || along >= best || (b - a).LengthSquared() < 1e-4f || !Guards(patrol))
             {
                 continue;
             }
