@@ -34,6 +34,7 @@ internal sealed class BoldBonusRun
     private float clock;
     private float held;
     private bool released;
+    private bool judged;
     private bool done;
     private bool struck;
 
@@ -75,12 +76,32 @@ internal sealed class BoldBonusRun
         }
 
         HasVan = patrols.Exists(Guards);
+        judged = false;
         target = null;
         clock = 0f;
         held = 0f;
         released = false;
         done = false;
         struck = false;
+    }
+
+    /// <summary>
+    /// Judged once, where the ball is to be fixed at <paramref name="ball"/>: whether there is a van to go for at all, one
+    /// guarding the mouth with a line from the ball past its nose that still ends inside the posts. With none, <see cref="HasVan"/>
+    /// turns false and the run is a safe one.
+    /// </summary>
+    public void Judge(Vector3 ball, float ballRadius)
+    {
+        if (judged)
+        {
+            return;
+        }
+
+        judged = true;
+        HasVan = HasVan && Choose(ball, ballRadius);
+
+        // The shot itself is chosen from where the ball has actually been fixed.
+        target = null;
     }
 
     /// <summary>Game time goes on for the vans: called in every frame of the attempt, the one of <see cref="Begin"/> included.</summary>

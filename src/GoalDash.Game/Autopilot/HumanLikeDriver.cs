@@ -502,6 +502,11 @@ public sealed class HumanLikeDriver : Component
 
         // Late by the error along the way the ball is going (early when the error is negative).
         var direction = MathF.Sign(z - previous);
+        if (PlaysBold())
+        {
+            bold.Judge(ball.Transform.Position with { Z = NearGoalEnd(ball) }, ballRadius);
+        }
+
         var lined = GoesForVan() ? NearGoalEnd(ball) : MatchJudgement.LinedUpZ(ball, car.Transform.Position);
         var target = Math.Clamp(lined + (direction * Ball.SwingSpeed * setBallLead), ball.clampMin, ball.clampMax);
         var crossed = (previous - target) * (z - target) <= 0f;
