@@ -90,7 +90,7 @@ public sealed class HumanLikeDriver : Component
 
     public float settleMax = 4f;
 
-    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
+    /// <summary>How bonus levels are played: straight for the goal, or past the nose of a van guarding the goal's mouth first (with no such van, a bold run is played safe).</summary>
     public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
 
     private readonly AutopilotSteering steering = new();
