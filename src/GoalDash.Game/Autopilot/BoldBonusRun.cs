@@ -34,6 +34,7 @@ internal sealed class BoldBonusRun
     private float clock;
     private float held;
     private bool released;
+    private bool judged;
     private bool done;
     private bool struck;
 
@@ -43,6 +44,15 @@ internal sealed class BoldBonusRun
     /// it off the goal). A less exact driver needs more to touch at all.
     /// </summary>
     public float Overlap { get; set; } = 0.15f;
+
+    /// <summary>
+    /// Only vans whose lane runs this close to the goal line are gone for, units: a van guarding the mouth turns the ball
+    /// aside with the goal a stride away, while one further out sends it off with the whole run still to go.
+    /// </summary>
+    public float GuardReach { get; set; } = float.PositiveInfinity;
+
+    /// <summary>True when this attempt has a van to go for; with none, the run is a safe one.</summary>
+    public bool HasVan { get; private set; }
 
     /// <summary>True while the shot past a van is being lined up or played.</summary>
     public bool Chasing => target != null && !done;
@@ -65,12 +75,33 @@ internal sealed class BoldBonusRun
             }
         }
 
+        HasVan = patrols.Exists(Guards);
+        judged = false;
         target = null;
         clock = 0f;
         held = 0f;
         released = false;
         done = false;
         struck = false;
+    }
+
+    /// <summary>
+    /// Judged once, where the ball is to be fixed at <paramref name="ball"/>: whether there is a van to go for at all, one
+    /// guarding the mouth with a line from the ball past its nose that still ends inside the posts. With none, <see cref="HasVan"/>
+    /// turns false and the run is a safe one.
+    /// </summary>
+    public void Judge(Vector3 ball, float ballRadius)
+    {
+        if (judged)
+        {
+            return;
+        }
+
+        judged = true;
+        HasVan = HasVan && Choose(ball, ballRadius);
+
+        // The shot itself is chosen from where the ball has actually been fixed.
+        target = null;
     }
 
     /// <summary>Game time goes on for the vans: called in every frame of the attempt, the one of <see cref="Begin"/> included.</summary>
@@ -141,6 +172,9 @@ internal sealed class BoldBonusRun
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
+    /// <summary>True when the van's lane runs within <see cref="GuardReach"/> of the goal line, measured at its middle.</summary>
+    private bool Guards(VanPatrol patrol) => GamePlayLayout.GoalLineZ - ((patrol.StartEnd.Z + patrol.FarEnd.Z) * 0.5f) <= GuardReach;
+
     private static float Across(Vector3 offset, Vector3 along) => (offset.X * along.Z) - (offset.Z * along.X);
 
     /// <summary>Game seconds from a standing start until the ball passes the van.</summary>
@@ -173,7 +207,7 @@ internal sealed class BoldBonusRun
             var b = patrol.FarEnd;
             var near = MathF.Abs(Across(a - at, shot)) <= MathF.Abs(Across(b - at, shot)) ? a : b;
             var along = Vector3.Dot(near - at, shot);
-            if (along <= 0f || along >= best || (b - a).LengthSquared() < 1e-4f)
+            if (along <= 0f || along >= best || (b - a).LengthSquared() < 1e-4f || !Guards(patrol))
             {
                 continue;
             }

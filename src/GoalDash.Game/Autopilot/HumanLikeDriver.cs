@@ -39,6 +39,13 @@ public sealed class HumanLikeDriver : Component
     // (a full unit was measured to turn the ball off the goal more often than the touches it added paid).
     private const float BoldOverlap = 0.6f;
 
+    // A bold run goes only for a van whose lane runs this close to the goal line, units (the first van's lies about
+    // eight short of it, and a strike there was measured to lose the run about half the time).
+    private const float GuardReach = 4f;
+
+    // A bold run fixes the ball this far short of the end of its swing nearest the goal, units.
+    private const float SetShortOfSwingEnd = 0.5f;
+
     /// <summary>Seed of every draw this driver makes.</summary>
     public ulong seed = 1;
 
@@ -83,7 +90,7 @@ public sealed class HumanLikeDriver : Component
 
     public float settleMax = 4f;
 
-    /// <summary>How bonus levels are played: straight for the goal, or past a van's nose first.</summary>
+    /// <summary>How bonus levels are played: straight for the goal, or past the nose of a van guarding the goal's mouth first (with no such van, a bold run is played safe).</summary>
     public BonusRunStyle bonusRunStyle = BonusRunStyle.Safe;
 
     private readonly AutopilotSteering steering = new();
@@ -183,7 +190,7 @@ public sealed class HumanLikeDriver : Component
         {
             // Before the first touch the clock stands still: wait for the vans to get out of the way.
             // A bold bonus run waits later, lined up on a van, for it to come.
-            going = PlaysBold() || VansClear(ball.Transform.Position) || vanWait > longestVanWait;
+            going = GoesForVan() || VansClear(ball.Transform.Position) || vanWait > longestVanWait;
             vanWait += dt;
             if (!going)
             {
@@ -207,7 +214,7 @@ public sealed class HumanLikeDriver : Component
         steering.MinimumRunUp = MatchJudgement.RunUpFor(match, ball);
         steering.StrikeSpeed = MatchJudgement.StrikeSpeedFor(ball, NearDistance, FarDistance, NearStrikeSpeed, FarStrikeSpeed);
         var goal = GamePlayLayout.GoalCentre + new Vector3(aimOffset, 0f, 0f);
-        if (PlaysBold())
+        if (GoesForVan())
         {
             var target = bold.Aim(match, ball.Transform.Position, ballRadius);
             goal = target + new Vector3(aimOffset, 0f, 0f);
@@ -220,7 +227,7 @@ public sealed class HumanLikeDriver : Component
             }
         }
 
-        if (PlaysBold() && bold.Hurries(match))
+        if (GoesForVan() && bold.Hurries(match))
         {
             // The van has turned the ball aside and the clock runs: the way in that needs the least lining up, or first
             // back out in front of the mouth from beside it.
@@ -430,6 +437,7 @@ public sealed class HumanLikeDriver : Component
         {
             // Found in the first frame of the scene, whose updates have already moved the vans once.
             bold.Overlap = BoldOverlap;
+            bold.GuardReach = GuardReach;
             bold.Begin(vans, Time.DeltaTime);
         }
 
@@ -494,7 +502,13 @@ public sealed class HumanLikeDriver : Component
 
         // Late by the error along the way the ball is going (early when the error is negative).
         var direction = MathF.Sign(z - previous);
-        var target = Math.Clamp(MatchJudgement.LinedUpZ(ball, car.Transform.Position) + (direction * Ball.SwingSpeed * setBallLead), ball.clampMin, ball.clampMax);
+        if (PlaysBold())
+        {
+            bold.Judge(ball.Transform.Position with { Z = NearGoalEnd(ball) }, ballRadius);
+        }
+
+        var lined = GoesForVan() ? NearGoalEnd(ball) : MatchJudgement.LinedUpZ(ball, car.Transform.Position);
+        var target = Math.Clamp(lined + (direction * Ball.SwingSpeed * setBallLead), ball.clampMin, ball.clampMax);
         var crossed = (previous - target) * (z - target) <= 0f;
         if (!crossed)
         {
@@ -510,6 +524,16 @@ public sealed class HumanLikeDriver : Component
         }
     }
 
+    /// <summary>
+    /// Where a bold run fixes the ball: just short of the end of its swing nearest the goal, so that the shot past the van
+    /// guarding the mouth is as short as it can be and the driver's line is off by as little as it can be there.
+    /// </summary>
+    private static float NearGoalEnd(Ball ball)
+    {
+        var towardsGoal = MathF.Sign(GamePlayLayout.GoalLineZ - ((ball.clampMin + ball.clampMax) * 0.5f));
+        return towardsGoal >= 0f ? ball.clampMax - SetShortOfSwingEnd : ball.clampMin + SetShortOfSwingEnd;
+    }
+
     /// <summary>Puts the hands on the keys; the keyboard's ramp turns them into wheel and pedal, as for a player.</summary>
     private void Hold(DrivingKeys keys)
     {
@@ -522,6 +546,9 @@ public sealed class HumanLikeDriver : Component
     }
 
     private bool PlaysBold() => bonusRunStyle == BonusRunStyle.Bold && match != null && match.isBonusMode;
+
+    /// <summary>A bold bonus run with a van worth going for: one that guards the goal's mouth.</summary>
+    private bool GoesForVan() => PlaysBold() && bold.HasVan;
 
     private void Idle()
     {

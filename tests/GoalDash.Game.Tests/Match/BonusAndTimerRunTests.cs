@@ -44,6 +44,44 @@ public sealed class BonusAndTimerRunTests
         Assert.True(bold.Sum(r => r.TotalEarning) > safe.Sum(r => r.TotalEarning) * 1.4, $"bold paid {bold.Sum(r => r.TotalEarning)}, safe {safe.Sum(r => r.TotalEarning)}");
     }
 
+    [Fact]
+    public void AHumanLikeBoldRunGoesOnlyForAVanGuardingTheMouthAndThenPaysMoreThanItsSafeRun()
+    {
+        // Levels 5 and 8 have a single van, its lane about eight units short of the goal line: a strike there sends the
+        // ball off with the whole run to go, so the bold player lets it be and plays the safe run, frame for frame.
+        // Levels 14, 15 and 18 have a second van guarding the mouth, and the line past its nose ends inside the posts:
+        // the bold player goes for it. Measured over 80 seeds these three pay about a fifth more bold than safe.
+        int[] declined = [5, 8];
+        int[] guarded = [14, 15, 18];
+        var requests = new List<MatchRequest>();
+        foreach (var level in declined.Concat(guarded))
+        {
+            for (var seed = 1UL; seed <= 6UL; seed++)
+            {
+                foreach (var style in new[] { BonusRunStyle.Safe, BonusRunStyle.Bold })
+                {
+                    requests.Add(new MatchRequest(MatchMode.Bonus, level, MatchDriver.HumanLike, seed, 60, BonusStyle: style));
+                }
+            }
+        }
+
+        var results = MatchBatch.Play(requests);
+        var pairs = results.Chunk(2).Select(p => (Safe: p[0], Bold: p[1])).ToList();
+        Assert.All(pairs.Where(p => declined.Contains(p.Safe.Request.Level)), p =>
+        {
+            var what = $"level {p.Safe.Request.Level}, seed {p.Safe.Request.Seed}";
+            Assert.True(p.Bold.StateHash == p.Safe.StateHash && p.Bold.Frames == p.Safe.Frames, $"{what}: the bold run did not play the safe one");
+            Assert.Equal(p.Safe.TotalEarning, p.Bold.TotalEarning);
+        });
+
+        var onGuarded = pairs.Where(p => guarded.Contains(p.Safe.Request.Level)).ToList();
+        var safePaid = onGuarded.Sum(p => p.Safe.TotalEarning);
+        var boldPaid = onGuarded.Sum(p => p.Bold.TotalEarning);
+        var report = string.Join("; ", onGuarded.Select(p => $"level {p.Bold.Request.Level} seed {p.Bold.Request.Seed}: safe {p.Safe.TotalEarning}, bold {p.Bold.TotalEarning} ({p.Bold.Outcome}, collected {p.Bold.Collected})"));
+        Assert.True(onGuarded.Count(p => p.Bold.Collected >= 100) >= 2, $"too few bold runs struck a van: {report}");
+        Assert.True(boldPaid > safePaid * 1.1, $"bold paid {boldPaid}, safe {safePaid}: {report}");
+    }
+
     [Theory]
     [InlineData(8f, 40f)]
     [InlineData(-8f, 40f)]
