@@ -94,6 +94,7 @@ public static class RenderBenchmark
         var liveFrames = 0L;
         var skyLeftOut = 0L;
         var engineTicks = 0L;
+        var phaseTicks = new long[3];
         void Live()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -102,10 +103,16 @@ public static class RenderBenchmark
             engineTicks += Stopwatch.GetTimestamp() - start;
             var between = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
+            var sceneStart = Stopwatch.GetTimestamp();
             renderer.Draw(world, 1280, 720, uiCover);
+            var uiStart = Stopwatch.GetTimestamp();
             var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
+            var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            phaseTicks[0] += uiStart - sceneStart;
+            phaseTicks[1] += swapStart - uiStart;
+            phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart;
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             engineBytes += between - before;
             sceneBytes += afterScene - between;
@@ -120,6 +127,13 @@ public static class RenderBenchmark
         }
 
         (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut) = (0, 0, 0, 0, 0, 0);
+        Array.Clear(phaseTicks);
+        if (Environment.GetEnvironmentVariable("RENDER_CENSUS") is { Length: > 0 })
+        {
+            // What the measured picture is made of: sub-meshes, their vertices and programs.
+            DrawCensus.Print(renderer);
+        }
+
         if (Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } shot)
         {
             // The frozen picture the measured frames draw, saved instead of measuring, to compare two builds' pictures.
@@ -134,7 +148,7 @@ public static class RenderBenchmark
             return 0;
         }
 
-        var bareTicks = new long[2];
+        var bareTicks = new long[3];
         if (passes)
         {
             return RenderPassBenchmark.Measure(world, renderer, ui, Live, BareLoop(renderer, bareTicks));
@@ -162,6 +176,9 @@ public static class RenderBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to bare, median of {Rounds} rounds' p50: live {results.Ratios[0]:0.00} (rounds {results.Lowest[0]:0.00}-{results.Highest[0]:0.00}), drawing only {results.Ratios[1]:0.00} (rounds {results.Lowest[1]:0.00}-{results.Highest[1]:0.00})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"CPU a frame, whole process (the renderer's threads too): live {cpu[0]:0.00} ms, drawing only {cpu[1]:0.00} ms, bare {cpu[2]:0.00} ms: live {cpu[0] / cpu[2]:0.00}x, drawing {cpu[1] / cpu[2]:0.00}x"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"per live frame: engine {Stopwatch.GetElapsedTime(0, engineTicks).TotalMilliseconds / Math.Max(1, liveFrames):0.00} ms CPU; bare loop handing its meshes over {Stopwatch.GetElapsedTime(0, bareTicks[0]).TotalMilliseconds / Math.Max(1, bareTicks[1]):0.00} ms"));
+        double PerFrame(long ticks, long frames) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / Math.Max(1, frames);
+        // The frame's serial part on this thread, then the wait in the swap for the renderer's threads to fill the pixels and show them.
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread per live frame: 3D handed over {PerFrame(phaseTicks[0], liveFrames):0.00} ms, UI {PerFrame(phaseTicks[1], liveFrames):0.00} ms, swap (pixels filled, shown) {PerFrame(phaseTicks[2], liveFrames):0.00} ms; bare frame's swap {PerFrame(bareTicks[2], bareTicks[1]):0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
@@ -202,9 +219,11 @@ public static class RenderBenchmark
             Draw(game.SolidLastFrame, material);
             Draw(game.TranslucentLastFrame, material);
             Raylib.EndMode3D();
-            submitted[0] += Stopwatch.GetTimestamp() - submitStart;
+            var swapStart = Stopwatch.GetTimestamp();
+            submitted[0] += swapStart - submitStart;
             submitted[1]++;
             Raylib.EndDrawing();
+            submitted[2] += Stopwatch.GetTimestamp() - swapStart;
         };
     }
 
