@@ -17,6 +17,12 @@ public sealed class LevelLayout : Component
 
     public float clampMax;
 
+    /// <summary>
+    /// Heading of the ball at the start, degrees clockwise from +Z seen from above. The ball swings along its own
+    /// z, so a heading off 0 swings it across the shot as well as along it, between the same two ends in world z.
+    /// </summary>
+    public float ballHeading;
+
     /// <summary>Where the car starts, on the ground, units.</summary>
     public Vector3 carStart;
 
@@ -37,9 +43,10 @@ public sealed class LevelLayout : Component
             car.Transform.SetPositionAndRotation(carStart, carRotation);
         }
 
+        var ballRotation = MathUtil.FromEulerDegrees(0f, ballHeading, 0f);
         foreach (var ballObject in gm.balls)
         {
-            ballObject.Transform.SetPositionAndRotation(ballStart, Quaternion.Identity);
+            ballObject.Transform.SetPositionAndRotation(ballStart, ballRotation);
             var ball = ballObject.GetComponent<Ball>();
             if (ball != null)
             {

@@ -4,6 +4,7 @@ using GoalDash.Engine;
 using GoalDash.Game.Scenes;
 using GoalDash.Game.Scenes.Data;
 using GoalDash.Game.Scenes.GamePlay;
+using Xunit.Abstractions;
 
 namespace GoalDash.Desktop.Tests.Input;
 
@@ -18,10 +19,12 @@ public class KeyboardRoadTests
     public const string ShotsVariable = "GOALDASH_ROAD_SHOTS";
 
     private readonly DisplayFixture display;
+    private readonly ITestOutputHelper output;
 
-    public KeyboardRoadTests(DisplayFixture display)
+    public KeyboardRoadTests(DisplayFixture display, ITestOutputHelper output)
     {
         this.display = display;
+        this.output = output;
     }
 
     [Fact]
@@ -38,6 +41,8 @@ public class KeyboardRoadTests
         {
             setBall = scene.RectOf(GamePlayHudBuilder.SetBallButtonName);
         }
+
+        var swing = SwingingBallView.Of(1, 1280, 720);
 
         ScreenRect play;
         using (var scene = HeadlessScene.Open(GameScenes.MainMenu, 1280, 720))
@@ -63,10 +68,10 @@ public class KeyboardRoadTests
         Key(game, "Return");
         Key(game, "Return");
 
-        // The match: once SET BALL shows, set the ball with Space and drive straight at it.
+        // The match: once SET BALL shows, set the ball with Space as it swings to the middle of its rail, where it lies
+        // on the car's line to the goal, and drive straight at it.
         Assert.True(WaitForScreen(game, setBall, UiTheme.Accent, 90), "the match never showed SET BALL");
-        Key(game, "space");
-        game.XdoTool("sleep", "0.3");
+        output.WriteLine($"ball set at {SetTheBallInTheMiddle(game, swing, setBall)} from the middle of its swing");
         game.XdoTool("keydown", "Up");
         game.XdoTool("sleep", "1.5");
         Shoot(game, display.Display, shots, "match-keyboard.png");
@@ -100,17 +105,111 @@ public class KeyboardRoadTests
         Shoot(game, display.Display, shots, "quit-dialog.png");
     }
 
-    /// <summary>Takes shots of the window until a good share of the rectangle shows the colour.</summary>
-    private static bool WaitForScreen(RunningGame game, ScreenRect rect, Color colour, double seconds)
+    /// <summary>
+    /// Watches the swinging ball and presses Space as it comes to the middle of its rail, timed off where the last
+    /// shots of the window saw it, so that however fast the game runs the press lands near the middle. Straight from
+    /// the pad, a ball set from about 0.6 short of the middle to 1.3 past it (in world z) was measured to go in; one
+    /// set further out than the bounds below is met off centre, and the player restarts the attempt with Backspace
+    /// and watches again.
+    /// </summary>
+    private static string SetTheBallInTheMiddle(RunningGame game, SwingingBallView swing, ScreenRect setBall)
+    {
+        const float Aim = 0.25f;
+        const float Short = -0.5f;
+        const float Past = 1f;
+        var tries = new List<string>();
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            PressSpaceAsTheBallComesTo(game, swing, Aim);
+            Assert.True(WaitForScreen(game, setBall, UiTheme.Accent, 30, shown: false), "Space did not set the ball");
+            var at = BallOnItsSwing(game, swing);
+            tries.Add(at is { } z ? z.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) : "not seen");
+            if (at is >= Short and <= Past)
+            {
+                return string.Join(", then ", tries);
+            }
+
+            Key(game, "BackSpace");
+            Assert.True(WaitForScreen(game, setBall, UiTheme.Accent, 60), "Backspace did not restart the attempt");
+        }
+
+        Assert.Fail($"the ball was never set near the middle of its swing; set at {string.Join(", ", tries)} from it");
+        return "";
+    }
+
+    /// <summary>
+    /// Presses Space when the ball, seen moving over the last few shots, is due at <paramref name="aim"/> before the
+    /// next shot could see it.
+    /// </summary>
+    private static void PressSpaceAsTheBallComesTo(RunningGame game, SwingingBallView swing, float aim)
+    {
+        // Time from starting xdotool to the key reaching the window, seconds.
+        const double KeyLag = 0.05;
+
+        // The ball's speed is read over this long a stretch of shots, seconds, so that a spot's rounding hardly counts.
+        const double SpeedSpan = 0.3;
+        using var shots = new TempFolder();
+        var image = Path.Combine(shots.Path, "now.bmp");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var seenAt = new List<(double Seen, float At)>();
+        while (clock.Elapsed.TotalSeconds < 60)
+        {
+            var before = clock.Elapsed.TotalSeconds;
+            Shoot(game, game.Display, shots.Path, "now.bmp");
+            var after = clock.Elapsed.TotalSeconds;
+            var seen = (before + after) / 2;
+
+            // Near the ends the ball turns, so only a stretch away from them tells its speed.
+            if ((File.Exists(image) ? swing.Locate(Screenshot.Load(image)) : null) is not { } at || MathF.Abs(at) > 3f)
+            {
+                seenAt.Clear();
+                continue;
+            }
+
+            seenAt.Add((seen, at));
+            seenAt.RemoveAll(s => s.Seen < seen - SpeedSpan);
+            var first = seenAt[0];
+            if (seen - first.Seen < SpeedSpan / 2)
+            {
+                continue;
+            }
+
+            var speed = (at - first.At) / (seen - first.Seen);
+            if (Math.Abs(speed) > 0.2 && (aim - at) * speed > 0)
+            {
+                var wait = seen + ((aim - at) / speed) - clock.Elapsed.TotalSeconds - KeyLag;
+                if (wait < (after - before) * 1.5)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, wait)));
+                    game.XdoTool("key", "--delay", "80", "space");
+                    return;
+                }
+            }
+        }
+
+        Assert.Fail("the swinging ball was not seen coming to the middle of its swing");
+    }
+
+    /// <summary>Where the set ball lies on its swing, from a shot of the window.</summary>
+    private static float? BallOnItsSwing(RunningGame game, SwingingBallView swing)
     {
         using var shots = new TempFolder();
-        var png = Path.Combine(shots.Path, "now.png");
+        var image = Path.Combine(shots.Path, "now.bmp");
+        Shoot(game, game.Display, shots.Path, "now.bmp");
+        return File.Exists(image) ? swing.Locate(Screenshot.Load(image)) : null;
+    }
+
+    /// <summary>Takes shots of the window until a good share of the rectangle shows the colour (or, with <paramref name="shown"/> false, no longer does).</summary>
+    private static bool WaitForScreen(RunningGame game, ScreenRect rect, Color colour, double seconds, bool shown = true)
+    {
+        using var shots = new TempFolder();
+        var image = Path.Combine(shots.Path, "now.bmp");
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
             game.XdoTool("sleep", "0.5");
-            Shoot(game, game.Display, shots.Path, "now.png");
-            if (File.Exists(png) && Screenshot.Load(png).ShareNear(rect, colour, 0.15f) > 0.3f)
+            Shoot(game, game.Display, shots.Path, "now.bmp");
+            if (File.Exists(image) && Screenshot.Load(image).ShareNear(rect, colour, 0.15f) > 0.3f == shown)
             {
                 return true;
             }

@@ -17,7 +17,9 @@ public class BallAndCarAidTests
         ball.clampMin = 0f;
         ball.clampMax = 4f;
         ball.rb.UseGravity = false;
-        ball.Transform.Position = new Vector3(0f, 1.25f, 2f);
+
+        // Facing +z, so that the ball's own z (the way it swings) is the world's.
+        ball.Transform.SetPositionAndRotation(new Vector3(0f, 1.25f, 2f), Quaternion.Identity);
 
         m.Harness.RunFrames(1);
         Assert.Equal(2f - (3f / 60f), ball.Transform.Position.Z, 3);
@@ -30,6 +32,34 @@ public class BallAndCarAidTests
         var set = ball.Transform.Position.Z;
         m.Harness.RunFor(1.0);
         Assert.Equal(set, ball.Transform.Position.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 5f)] // the first level's test is the set ball: it swings across the shot as far as along it
+    [InlineData(2, 0f)] // from the second the vans are the test and the ball swings straight at the goal
+    [InlineData(20, 0f)]
+    public void UntouchedTheBallSwingsTheWayItsLevelLays(int level, float across)
+    {
+        using var m = new MatchSession();
+        m.Start(MatchMode.Career, level);
+        var ball = m.Ball;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (var frame = 0; frame < 8 * 60; frame++)
+        {
+            m.Harness.RunFrames(1);
+            var p = ball.Transform.Position;
+            (minX, maxX, minZ, maxZ) = (MathF.Min(minX, p.X), MathF.Max(maxX, p.X), MathF.Min(minZ, p.Z), MathF.Max(maxZ, p.Z));
+        }
+
+        Assert.True(maxZ - minZ > 2.5f, $"level {level}: the ball swung {maxZ - minZ:F2} along the shot");
+        if (across > 0f)
+        {
+            Assert.True(maxX - minX > across && MathF.Abs((maxX - minX) - (maxZ - minZ)) < 0.5f, $"level {level}: the ball swung {maxX - minX:F2} across the shot and {maxZ - minZ:F2} along it");
+        }
+        else
+        {
+            Assert.True(maxX - minX < 0.01f, $"level {level}: the ball swung {maxX - minX:F2} across the shot");
+        }
     }
 
     [Fact]

@@ -23,7 +23,10 @@ public class BallMarkerTests
         var markerObject = m.World.FindObjectByName(GamePlayHudBuilder.BallMarkerName)!;
         Assert.False(markerObject.ActiveSelf, "the hanging ball is in view at the start");
 
-        // The chase rig is held still and the camera put where the ball lies that way from it.
+        // The ball is set, so that it stays where the camera is put against it (level 1's swing runs across the view
+        // as well); the chase rig is held still and the camera put where the ball lies that way from it.
+        m.Harness.Click(m.SetBallButton);
+        m.Harness.RunFrames(1);
         var camera = Camera.Main(m.World)!;
         camera.GetComponent<GoalDash.Vehicles.CameraController>()!.Enabled = false;
         var t = camera.Transform;

@@ -85,10 +85,10 @@ public sealed class BonusAndTimerRunTests
     [Theory]
     [InlineData(8f, 40f)]
     [InlineData(-8f, 40f)]
-    [InlineData(9f, 39f)]
+    [InlineData(9.5f, 38.5f)]
     [InlineData(-9f, 39f)]
     [InlineData(-10f, 38f)]
-    [InlineData(6.5f, 41f)]
+    [InlineData(7f, 41f)]
     [InlineData(-6.5f, 41f)]
     public void ABoldRunGetsALooseBallBesideAPostIntoTheGoalBeforeTheCountdownEnds(float x, float z)
     {

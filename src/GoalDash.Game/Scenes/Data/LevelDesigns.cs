@@ -32,6 +32,14 @@ public static class LevelDesigns
     public const float FirstStartAngle = 5f;
     public const float LastStartAngle = 12f;
 
+    /// <summary>
+    /// Heading of level 1's swing line off the line of the shot, degrees. Level 1 has no van and the narrowest
+    /// start, so its one test is the set ball: the ball swings across the shot as far as along it, so that only
+    /// a ball set near the middle lies on the car's line to the goal; set further out, it is met off centre and
+    /// leaves on a slant. The other levels swing it straight towards the goal.
+    /// </summary>
+    public const float FirstLevelSwingHeading = 45f;
+
     /// <summary>Half the swing line in the easiest obstacles and in the hardest, units.</summary>
     public const float ShortSwing = 1.5f;
     public const float LongSwing = 3.5f;
@@ -154,7 +162,8 @@ public static class LevelDesigns
             coins[i] = coins[i] with { Y = GamePlayLayout.BallRadius };
         }
 
-        return new LevelDesign(level, ball, ball.Z - halfSwing, ball.Z + halfSwing, car, heading, vans, coins);
+        var swingHeading = level == 1 ? FirstLevelSwingHeading : 0f;
+        return new LevelDesign(level, ball, ball.Z - halfSwing, ball.Z + halfSwing, swingHeading, car, heading, vans, coins);
     }
 
     /// <summary>The start's reach (a share of the way from level 1 to level 20) and the level's obstacle hardness, turned into measures.</summary>

@@ -31,15 +31,20 @@ public static class LevelObjectsBuilder
             layout.ballStart = design.BallStart;
             layout.clampMin = design.SwingMin;
             layout.clampMax = design.SwingMax;
+            layout.ballHeading = design.SwingHeading;
             layout.carStart = design.CarStart;
             layout.carHeading = design.CarHeading;
 
             var heading = MathUtil.FromEulerDegrees(0f, design.CarHeading, 0f);
             var pad = StadiumBuilder.GroundMark(world, level, "Start pad", AssetNames.Meshes.Plane, design.CarStart + new Vector3(0f, 0.02f, 0f), new Vector3(PadSize, 1f, PadSize * 1.4f), padMaterial);
             pad.Transform.Rotation = heading;
-            var railLength = design.SwingMax - design.SwingMin + (GamePlayLayout.BallRadius * 2f);
-            var railCentre = new Vector3(design.BallStart.X, 0.03f, (design.SwingMin + design.SwingMax) / 2f);
-            StadiumBuilder.GroundMark(world, level, "Swing rail", AssetNames.Meshes.Strip, railCentre, new Vector3(RailWidth, 1f, railLength), railMaterial);
+            // The rail runs the way the ball swings, between the swing's two ends in world z.
+            var swingRotation = MathUtil.FromEulerDegrees(0f, design.SwingHeading, 0f);
+            var swingAlong = Vector3.Transform(Vector3.UnitZ, swingRotation);
+            var railLength = ((design.SwingMax - design.SwingMin) / swingAlong.Z) + (GamePlayLayout.BallRadius * 2f);
+            var railCentre = design.BallStart + (swingAlong * ((((design.SwingMin + design.SwingMax) / 2f) - design.BallStart.Z) / swingAlong.Z));
+            var rail = StadiumBuilder.GroundMark(world, level, "Swing rail", AssetNames.Meshes.Strip, railCentre with { Y = 0.03f }, new Vector3(RailWidth, 1f, railLength), railMaterial);
+            rail.Transform.Rotation = swingRotation;
 
             var forward = Vector3.Transform(Vector3.UnitZ, heading);
             var right = Vector3.Transform(Vector3.UnitX, heading);
