@@ -46,6 +46,9 @@ internal sealed class WindowedGame
         var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log),
             holdPainting: (options.Scene ?? GameScenes.MainMenu) == GameScenes.MainMenu);
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
+
+        // Compiles the renderer's shader variants in a process of its own meanwhile, on a software renderer.
+        using var warmUp = RendererWarmUp.TryStart(cacheFolder, options.Msaa ?? false);
         var preparedFonts = new FontCache(log);
         preparedFonts.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
