@@ -56,6 +56,12 @@ internal sealed class WindowedGame
         // The session comes first: the saved window and frame settings decide how the window opens.
         var audio = RaylibAudioBackend.TryCreate(log);
         var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        if (warmUp != null)
+        {
+            // Only now that the session's log file is open.
+            log.Info($"{RendererWarmUp.StartedLine}: {warmUp.Started} processes");
+        }
+
         var window = new WindowSettings(options, session.Options, msaa: options.Msaa ?? session.Options.Settings.Msaa);
         try
         {

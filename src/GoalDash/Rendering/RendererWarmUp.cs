@@ -20,6 +20,9 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>The warm-up asks for a multisampled window, as the game's will be.</summary>
     public const string MsaaOption = "--msaa";
 
+    /// <summary>Logged when warm-up processes were started.</summary>
+    public const string StartedLine = "renderer warm-up started";
+
     /// <summary>Followed by "K/N": the warm-up draws the K-th of N shares of the steps, beside N - 1 others.</summary>
     public const string PartOption = "--part";
 
@@ -28,6 +31,9 @@ internal sealed class RendererWarmUp : IDisposable
 
     /// <summary>Most warm-ups side by side; each costs a process start and a window, on a core of its own.</summary>
     private const int MostParts = 3;
+
+    /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
+    private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
 
     private readonly Process[] processes;
     private readonly string cacheFolder;
@@ -85,11 +91,12 @@ internal sealed class RendererWarmUp : IDisposable
     }
 
     /// <summary>
-    /// Notes the warm-up as done for this build when every part drew its share, else ends what still runs (the game is
-    /// closing: what it would compile is no longer wanted).
+    /// Notes the warm-up as done for this build when every part drew its share. A part still at work (the game closed
+    /// within its first seconds) is given a moment to finish, the window being gone already, then ended.
     /// </summary>
     public void Dispose()
     {
+        _ = WaitForExit(LastWait);
         if (Finished)
         {
             MarkWarmed(cacheFolder);
@@ -194,8 +201,9 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>How to start this program again as the warm-up: the same host, and the game's assembly when that host is dotnet.</summary>
     private static ProcessStartInfo? ChildStart(int part, int parts, bool msaa)
     {
+        // Only the game's own program can be started again as the warm-up (not a test host, not a benchmark).
         var host = Environment.ProcessPath;
-        if (string.IsNullOrEmpty(host))
+        if (string.IsNullOrEmpty(host) || System.Reflection.Assembly.GetEntryAssembly() != typeof(RendererWarmUp).Assembly)
         {
             return null;
         }

@@ -20,7 +20,7 @@ internal static class WarmUpFrame
 
     private const int Side = 64;
 
-    /// <summary>The warm-up's exit code when it could not open its window, and so drew nothing.</summary>
+    /// <summary>The warm-up's exit code when it had no display or could not open its window, and so drew nothing.</summary>
     public const int NoWindowExitCode = 1;
 
     /// <summary>The warm-up's exit code when its time ran out.</summary>
@@ -35,6 +35,12 @@ internal static class WarmUpFrame
         })
         { IsBackground = true, Name = "warm-up limit" };
         watchdog.Start();
+
+        // As the game does before its window: raylib does not survive a display that does not answer.
+        if (Platform.DisplayProbe.WhyNoDisplay(Environment.GetEnvironmentVariable) != null)
+        {
+            return NoWindowExitCode;
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(args.Contains(RendererWarmUp.MsaaOption), vsync: false) | ConfigFlags.HiddenWindow);
