@@ -35,12 +35,11 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
     private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
 
-    private readonly Process[] processes;
+    private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
 
-    private RendererWarmUp(Process[] processes, string cacheFolder)
+    private RendererWarmUp(string cacheFolder)
     {
-        this.processes = processes;
         this.cacheFolder = cacheFolder;
     }
 
@@ -51,43 +50,54 @@ internal sealed class RendererWarmUp : IDisposable
     public static int Parts => Math.Clamp(Environment.ProcessorCount / 4, 1, MostParts);
 
     /// <summary>
-    /// Starts the warm-up when the renderer is expected to be a software one and this build has not warmed its cache
-    /// yet; null when none was started. Never throws: the game starts the same without it.
+    /// Starts the warm-up, on a thread of its own so that the game's start does not wait for the processes to be made,
+    /// when the renderer is expected to be a software one and this build has not warmed this cache yet; null when no
+    /// warm-up is wanted. Never throws: the game starts the same without it.
     /// </summary>
     public static RendererWarmUp? TryStart(string? cacheFolder, bool msaa)
     {
-        if (cacheFolder == null || !RendererProbe.ExpectsSoftware(cacheFolder) || Warmed(cacheFolder))
+        if (cacheFolder == null || !RendererProbe.ExpectsSoftware(cacheFolder) || Warmed(cacheFolder) || !CanStartAgain())
         {
             return null;
         }
 
+        var warmUp = new RendererWarmUp(cacheFolder);
         var parts = Parts;
-        var started = new List<Process>(parts);
-        for (var part = 0; part < parts; part++)
+        var thread = new Thread(() =>
         {
-            if (StartPart(part, parts, msaa) is { } process)
+            var started = new List<Process>(parts);
+            for (var part = 0; part < parts; part++)
             {
-                started.Add(process);
+                if (StartPart(part, parts, msaa) is { } process)
+                {
+                    started.Add(process);
+                }
             }
-        }
 
-        return started.Count > 0 ? new RendererWarmUp([.. started], cacheFolder) : null;
+            warmUp.starting.SetResult([.. started]);
+        })
+        { IsBackground = true, Name = "renderer warm-up start" };
+        thread.Start();
+        return warmUp;
     }
 
+    /// <summary>The warm-up processes, once they have been started (at once, unless the machine is very busy).</summary>
+    private Process[] Processes => starting.Task.Wait(LastWait) ? starting.Task.Result : [];
+
     /// <summary>How many warm-up processes were started.</summary>
-    public int Started => processes.Length;
+    public int Started => Processes.Length;
 
     /// <summary>Whether any warm-up process is still at work.</summary>
-    public bool Running => processes.Any(IsRunning);
+    public bool Running => Processes.Any(IsRunning);
 
     /// <summary>Whether every warm-up process has ended having drawn its share.</summary>
-    public bool Finished => processes.All(p => !IsRunning(p) && p.ExitCode == 0);
+    public bool Finished => Processes is { Length: > 0 } processes && processes.All(p => !IsRunning(p) && p.ExitCode == 0);
 
     /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
     public bool WaitForExit(TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
-        return processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
+        return Processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
     }
 
     /// <summary>
@@ -102,7 +112,7 @@ internal sealed class RendererWarmUp : IDisposable
             MarkWarmed(cacheFolder);
         }
 
-        foreach (var process in processes)
+        foreach (var process in Processes)
         {
             try
             {
@@ -198,12 +208,15 @@ internal sealed class RendererWarmUp : IDisposable
         }
     }
 
+    /// <summary>Only the game's own program can be started again as the warm-up (not a test host, not a benchmark).</summary>
+    private static bool CanStartAgain() =>
+        !string.IsNullOrEmpty(Environment.ProcessPath) && System.Reflection.Assembly.GetEntryAssembly() == typeof(RendererWarmUp).Assembly;
+
     /// <summary>How to start this program again as the warm-up: the same host, and the game's assembly when that host is dotnet.</summary>
     private static ProcessStartInfo? ChildStart(int part, int parts, bool msaa)
     {
-        // Only the game's own program can be started again as the warm-up (not a test host, not a benchmark).
         var host = Environment.ProcessPath;
-        if (string.IsNullOrEmpty(host) || System.Reflection.Assembly.GetEntryAssembly() != typeof(RendererWarmUp).Assembly)
+        if (!CanStartAgain() || host == null)
         {
             return null;
         }
