@@ -92,6 +92,9 @@ internal static class WarmUpFrame
         var clamped = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Clamp);
         var picture = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: false, TextureWrap.Clamp);
         var glyphs = Texture(PixelFormat.UncompressedGrayAlpha, mipmapped: true, TextureWrap.Repeat);
+
+        // Power-of-two across, not down, as a crowd's picture is.
+        var tall = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Repeat, Side * 5 / 8);
         var target = ColourOnlyTarget.Load(Side, Side);
         var solid = Raylib.LoadMaterialDefault();
         solid.Shader = shader.Solid;
@@ -127,6 +130,18 @@ internal static class WarmUpFrame
             () => Raylib.DrawTexture(target.Texture, 0, 0, Color.White),
             () => Raylib.DrawTexture(glyphs, 8, 8, Color.White),
             () => Piece(atlas, () => Raylib.DrawTexture(glyphs, 4, 4, Color.White)),
+
+            // Then what a match's first frame adds: the depth-only mark of the opaque UI, a texture of another shape,
+            // polished see-through parts, billboards.
+            Cover,
+            () => In3D(view, () => Draw(quad, matte, tall)),
+            () => In3D(view, () =>
+            {
+                Rlgl.DisableDepthMask();
+                Draw(quad, solid, repeating);
+                Rlgl.EnableDepthMask();
+            }),
+            () => In3D(view, () => Raylib.DrawBillboard(view, picture, Vector3.Zero, 1f, Color.White)),
         ];
 
         Raylib.BeginDrawing();
@@ -146,7 +161,24 @@ internal static class WarmUpFrame
         Raylib.UnloadTexture(clamped);
         Raylib.UnloadTexture(picture);
         Raylib.UnloadTexture(glyphs);
+        Raylib.UnloadTexture(tall);
         Raylib.UnloadMesh(quad);
+    }
+
+    /// <summary>A triangle into the depth buffer alone, as the UI marks where it will cover the 3D view.</summary>
+    private static void Cover()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Vertex3f(0f, 0f, 0f);
+        Rlgl.Vertex3f(0f, Side, 0f);
+        Rlgl.Vertex3f(Side, Side, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
     }
 
     private static void In3D(Camera3D view, Action draw)
@@ -185,10 +217,10 @@ internal static class WarmUpFrame
         return MeshUploader.Upload(b.Data).Slots[0][0];
     }
 
-    /// <summary>A plain power-of-two texture made and set up as the game's own of that kind are.</summary>
-    private static Texture2D Texture(PixelFormat format, bool mipmapped, TextureWrap wrap)
+    /// <summary>A plain texture made and set up as the game's own of that kind are, power-of-two unless told how tall.</summary>
+    private static Texture2D Texture(PixelFormat format, bool mipmapped, TextureWrap wrap, int height = Side)
     {
-        var image = Raylib.GenImageColor(Side, Side, Color.White);
+        var image = Raylib.GenImageColor(Side, height, Color.White);
         Raylib.ImageFormat(ref image, format);
         if (mipmapped)
         {
