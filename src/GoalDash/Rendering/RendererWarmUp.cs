@@ -37,10 +37,12 @@ internal sealed class RendererWarmUp : IDisposable
 
     private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
+    private readonly int parts;
 
-    private RendererWarmUp(string cacheFolder)
+    private RendererWarmUp(string cacheFolder, int parts)
     {
         this.cacheFolder = cacheFolder;
+        this.parts = parts;
     }
 
     /// <summary>The build's own identity: a new build draws with other programs, perhaps, so it warms up again.</summary>
@@ -61,20 +63,28 @@ internal sealed class RendererWarmUp : IDisposable
             return null;
         }
 
-        var warmUp = new RendererWarmUp(cacheFolder);
-        var parts = Parts;
+        var warmUp = new RendererWarmUp(cacheFolder, Parts);
         var thread = new Thread(() =>
         {
-            var started = new List<Process>(parts);
-            for (var part = 0; part < parts; part++)
+            var started = new List<Process>(warmUp.parts);
+            try
             {
-                if (StartPart(part, parts, msaa) is { } process)
+                for (var part = 0; part < warmUp.parts; part++)
                 {
-                    started.Add(process);
+                    if (StartPart(part, warmUp.parts, msaa) is { } process)
+                    {
+                        started.Add(process);
+                    }
                 }
             }
-
-            warmUp.starting.SetResult([.. started]);
+            catch (Exception)
+            {
+                // Whatever goes wrong in starting a helper must not end the game: it starts as it would without.
+            }
+            finally
+            {
+                warmUp.starting.TrySetResult([.. started]);
+            }
         })
         { IsBackground = true, Name = "renderer warm-up start" };
         thread.Start();
@@ -87,11 +97,8 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>How many warm-up processes were started.</summary>
     public int Started => Processes.Length;
 
-    /// <summary>Whether any warm-up process is still at work.</summary>
-    public bool Running => Processes.Any(IsRunning);
-
-    /// <summary>Whether every warm-up process has ended having drawn its share.</summary>
-    public bool Finished => Processes is { Length: > 0 } processes && processes.All(p => !IsRunning(p) && p.ExitCode == 0);
+    /// <summary>Whether every part was started and has ended having drawn its share.</summary>
+    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => !IsRunning(p) && p.ExitCode == 0);
 
     /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
     public bool WaitForExit(TimeSpan timeout)
@@ -202,7 +209,7 @@ internal sealed class RendererWarmUp : IDisposable
             process.StandardInput.Close();
             return process;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException or ObjectDisposedException)
         {
             return null;
         }

@@ -8,10 +8,10 @@ namespace GoalDash.Desktop.Rendering;
 
 /// <summary>
 /// The warm-up process (<see cref="RendererWarmUp"/>): a hidden window, one frame that draws each program of the
-/// menu's first frame with each state it draws it in, then gone. What decides a software renderer's shader variant is
-/// the program, the bound texture's format, filter, wrap, mipmapped or not and power-of-two or not, the blending, the
-/// depth test and writes and the target's format, not the pixels; so tiny meshes and plain textures of the same kinds
-/// stand in for the real ones, in the order the game draws them.
+/// menu's first frame, then of a match's, with each state it draws it in, then gone. What decides a software
+/// renderer's shader variant is the program, the bound texture's format, filter, wrap, mipmapped or not and
+/// power-of-two or not, the blending, the depth test and writes and the target's format, not the pixels; so tiny
+/// meshes and plain textures of the same kinds stand in for the real ones, in the order the game draws them.
 /// </summary>
 internal static class WarmUpFrame
 {
