@@ -48,8 +48,11 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>The build's own identity: a new build draws with other programs, perhaps, so it warms up again.</summary>
     public static string BuildStamp => typeof(RendererWarmUp).Assembly.ManifestModule.ModuleVersionId.ToString("N", CultureInfo.InvariantCulture);
 
-    /// <summary>How many warm-ups share the steps: one per four cores, so that the game's own start keeps most of a small machine.</summary>
-    public static int Parts => Math.Clamp(Environment.ProcessorCount / 4, 1, MostParts);
+    /// <summary>
+    /// How many warm-ups share the steps: one per two cores, at most <see cref="MostParts"/> (measured on four cores:
+    /// two beat one and three).
+    /// </summary>
+    public static int Parts => Math.Clamp(Environment.ProcessorCount / 2, 1, MostParts);
 
     /// <summary>
     /// Starts the warm-up, on a thread of its own so that the game's start does not wait for the processes to be made,
