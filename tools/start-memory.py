@@ -1,21 +1,23 @@
 #!/usr/bin/env python3
 """Start-up time and memory of one or more builds of the game beside a bare raylib window, taken in turns.
-Usage: python3 tools/start-memory.py [--turns N] [--first] [--bare BENCH_DLL] [--game-args "ARGS"] NAME=BUILD_DIR[,VAR=VALUE...] ...
+Usage: python3 tools/start-memory.py [--turns N] [--first | --texcold] [--bare BENCH_DLL] [--game-args "ARGS"] NAME=BUILD_DIR[,VAR=VALUE...] ...
 (--game-args: extra arguments for the game, e.g. "--scene GamePlay --mode timer" to measure a match instead of the menu.)
 (VAR=VALUE: environment for that build's starts, e.g. DOTNET_gcConcurrent=0 to try a runtime knob.)
 Each build runs with its own XDG_CACHE_HOME: by default filled by one start first (a second start: textures and the
-renderer's shader cache on disk); with --first, empty at every start. Per start: the "first frame shown after" time
+renderer's shader cache on disk); with --first, empty at every start; with --texcold, filled but for the game's
+textures (and its notes beside them), which are removed before every start, so the renderer's shader cache alone is warm. Per start: the "first frame shown after" time
 from the log, and 4 s later the RSS (smaps_rollup) and that RSS less the software renderer's own mappings
 (libLLVM, the Mesa driver), from smaps."""
 import os, re, subprocess, sys, tempfile, time, shutil, statistics
 
 args = sys.argv[1:]
-turns, first, bare, game_args = 3, False, None, []
+turns, first, texcold, bare, game_args = 3, False, False, None, []
 builds = []
 while args:
     a = args.pop(0)
     if a == "--turns": turns = int(args.pop(0))
     elif a == "--first": first = True
+    elif a == "--texcold": texcold = True
     elif a == "--bare": bare = args.pop(0)
     elif a == "--game-args": game_args = args.pop(0).split()
     else:
@@ -84,6 +86,8 @@ for t in range(turns):
         cache = caches[name]
         if first:
             shutil.rmtree(cache, ignore_errors=True); os.makedirs(cache)
+        elif texcold:
+            shutil.rmtree(os.path.join(cache, "GoalDash"), ignore_errors=True)
         r = one(name, build, cache, knobs)
         results[name].append(r)
         print(f"turn {t + 1} {name:12} first frame {r[0]} s, RSS {r[1]:.0f} MiB, less the software renderer {r[2]:.0f} MiB", flush=True)

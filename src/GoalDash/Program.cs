@@ -6,6 +6,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is [Rendering.RendererWarmUp.ChildOption, ..])
+        {
+            return Rendering.WarmUpFrame.Run(args);
+        }
+
         Platform.NativeHeap.UseOneArena();
         return DesktopHost.Run(args);
     }

@@ -46,6 +46,9 @@ internal sealed class WindowedGame
         var textureJobs = TextureJobs.StartLeavingMatchTexturesOnDisk(new TextureCache(textureFolder, TextureCache.CurrentVersion, log),
             holdPainting: (options.Scene ?? GameScenes.MainMenu) == GameScenes.MainMenu);
         var cacheFolder = textureFolder != null ? Path.GetDirectoryName(textureFolder) : null;
+
+        // Compiles the renderer's shader variants in a process of its own meanwhile, on a software renderer.
+        using var warmUp = RendererWarmUp.TryStart(cacheFolder, options.Msaa ?? false);
         var preparedFonts = new FontCache(log);
         preparedFonts.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -53,6 +56,12 @@ internal sealed class WindowedGame
         // The session comes first: the saved window and frame settings decide how the window opens.
         var audio = RaylibAudioBackend.TryCreate(log);
         var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        if (warmUp != null)
+        {
+            // Only now that the session's log file is open.
+            log.Info($"{RendererWarmUp.StartedLine}: {warmUp.Started} processes");
+        }
+
         var window = new WindowSettings(options, session.Options, msaa: options.Msaa ?? session.Options.Settings.Msaa);
         try
         {

@@ -40,6 +40,14 @@ internal static partial class RendererProbe
         return !string.Equals(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), "1", StringComparison.Ordinal) && HasRenderNode();
     }
 
+    /// <summary>
+    /// Whether the window is expected to draw with a software renderer: the one seen last time, or, before any window
+    /// was opened, when software drawing is asked for or the machine has no GPU render node.
+    /// </summary>
+    public static bool ExpectsSoftware(string? cacheFolder) => Remembered(cacheFolder) is { } remembered
+        ? IsSoftware(remembered)
+        : string.Equals(Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), "1", StringComparison.Ordinal) || !HasRenderNode();
+
     /// <summary>The current GL context's renderer name, or "" when it cannot be read.</summary>
     public static string CurrentRenderer()
     {

@@ -140,6 +140,84 @@ public class FirstStartTests
         Assert.True(differing == 0, $"{differing} pixels of the {what}'s first frame differ between the first start and the second");
     }
 
+    /// <summary>
+    /// A first start on a software renderer compiles its shader variants ahead in warm-up processes beside it; its first
+    /// frame is the one a first start draws without them, compiling everything itself (a cache that says this build
+    /// has warmed up already, over an empty renderer cache).
+    /// </summary>
+    [Fact]
+    public void AFirstStartThatWarmsTheRendererLooksAsOneThatDoesNot()
+    {
+        using var folder = new TempFolder();
+        (Screenshot Picture, string Log) Start(string name, bool warmedBefore)
+        {
+            var cache = Path.Combine(folder.Path, "cache-" + name);
+            if (warmedBefore)
+            {
+                RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
+            }
+
+            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+            var path = Path.Combine(folder.Path, name + ".png");
+            var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", Path.Combine(folder.Path, "profile-" + name), "--size", $"{Width}x{Height}", "--frames", "1", "--fixed-frame", "0.0166", "--screenshot", path]);
+            Assert.True(code == 0, stderr);
+            return (Screenshot.Load(path), stderr);
+        }
+
+        var (alone, aloneLog) = Start("alone", warmedBefore: true);
+        var (warmed, warmedLog) = Start("warmed", warmedBefore: false);
+        Assert.DoesNotContain(RendererWarmUp.StartedLine, aloneLog, StringComparison.Ordinal);
+        Assert.Contains(RendererWarmUp.StartedLine, warmedLog, StringComparison.Ordinal);
+        Assert.Equal((alone.Width, alone.Height), (warmed.Width, warmed.Height));
+        var differing = 0;
+        for (var y = 0; y < alone.Height; y++)
+        {
+            for (var x = 0; x < alone.Width; x++)
+            {
+                differing += alone.At(x, y).Equals(warmed.At(x, y)) ? 0 : 1;
+            }
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels of the first frame differ between a first start with the warm-up and one without");
+    }
+
+    /// <summary>
+    /// The warm-up process on its own: with a display it draws its share in a hidden window and ends; without one it
+    /// ends at once, having drawn nothing (no crash); either way it prints nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, WarmUpFrame.NoWindowExitCode)]
+    public void TheWarmUpDrawsItsShareAndEndsOrEndsAtOnceWithoutADisplay(bool withDisplay, int exitCode)
+    {
+        using var folder = new TempFolder();
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = withDisplay ? display.Display : ":9999",
+            ["XDG_CACHE_HOME"] = folder.Path,
+        };
+        var (code, stdout, stderr) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
+        Assert.True(code == exitCode, $"exit code {code}: {stderr}");
+        Assert.Equal("", stdout + stderr);
+
+        // Only the game itself notes a finished warm-up, once every part has drawn its share.
+        Assert.False(RendererWarmUp.Warmed(Path.Combine(folder.Path, "GoalDash")));
+    }
+
+    /// <summary>A cache warmed by this build needs no warm-up; one warmed by another build (or none) does.</summary>
+    [Fact]
+    public void OnlyAWarmUpOfThisBuildCountsAsDone()
+    {
+        using var folder = new TempFolder();
+        var cache = Path.Combine(folder.Path, "GoalDash");
+        Assert.False(RendererWarmUp.Warmed(cache));
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, "renderer-warmed.txt"), Guid.NewGuid().ToString("N"));
+        Assert.False(RendererWarmUp.Warmed(cache));
+        RendererWarmUp.MarkWarmed(cache);
+        Assert.True(RendererWarmUp.Warmed(cache));
+    }
+
     /// <summary>What the program does before drawing each frame: uploads, demand reads, and the wait for a new scene's textures.</summary>
     private static void Prepare(World world, AssetLibrary assets)
     {

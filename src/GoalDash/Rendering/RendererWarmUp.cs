@@ -1,0 +1,262 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace GoalDash.Desktop.Rendering;
+
+/// <summary>
+/// On a software renderer, the first frame's draws each compile a shader variant on the spot (tens of milliseconds
+/// apiece, most of a first start). This starts a second process of the game at once, before the session and the
+/// window, which opens a hidden window of its own and draws the same programs with the same states
+/// (<see cref="WarmUpFrame"/>): the renderer keeps what it compiles in its shader cache on disk, where this process's
+/// first frame then finds it. It changes no pixel, and a warm-up that fails or comes too late only leaves this
+/// process compiling as it would anyway. Once a warm-up of this build has finished, later starts skip it.
+/// </summary>
+internal sealed class RendererWarmUp : IDisposable
+{
+    /// <summary>The argument that makes the game's process the warm-up rather than the game.</summary>
+    public const string ChildOption = "--warm-up-renderer";
+
+    /// <summary>The warm-up asks for a multisampled window, as the game's will be.</summary>
+    public const string MsaaOption = "--msaa";
+
+    /// <summary>Logged when warm-up processes were started.</summary>
+    public const string StartedLine = "renderer warm-up started";
+
+    /// <summary>Followed by "K/N": the warm-up draws the K-th of N shares of the steps, beside N - 1 others.</summary>
+    public const string PartOption = "--part";
+
+    /// <summary>In the cache folder: the build whose warm-up ran to its end there.</summary>
+    private const string StampFile = "renderer-warmed.txt";
+
+    /// <summary>Most warm-ups side by side; each costs a process start and a window, on a core of its own.</summary>
+    private const int MostParts = 3;
+
+    /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
+    private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
+
+    private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly string cacheFolder;
+    private readonly int parts;
+
+    private RendererWarmUp(string cacheFolder, int parts)
+    {
+        this.cacheFolder = cacheFolder;
+        this.parts = parts;
+    }
+
+    /// <summary>The build's own identity: a new build draws with other programs, perhaps, so it warms up again.</summary>
+    public static string BuildStamp => typeof(RendererWarmUp).Assembly.ManifestModule.ModuleVersionId.ToString("N", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// How many warm-ups share the steps: one per two cores, at most <see cref="MostParts"/> (measured on four cores:
+    /// two beat one and three).
+    /// </summary>
+    public static int Parts => Math.Clamp(Environment.ProcessorCount / 2, 1, MostParts);
+
+    /// <summary>
+    /// Starts the warm-up, on a thread of its own so that the game's start does not wait for the processes to be made,
+    /// when the renderer is expected to be a software one and this build has not warmed this cache yet; null when no
+    /// warm-up is wanted. Never throws: the game starts the same without it.
+    /// </summary>
+    public static RendererWarmUp? TryStart(string? cacheFolder, bool msaa)
+    {
+        if (cacheFolder == null || !RendererProbe.ExpectsSoftware(cacheFolder) || Warmed(cacheFolder) || !CanStartAgain())
+        {
+            return null;
+        }
+
+        var warmUp = new RendererWarmUp(cacheFolder, Parts);
+        var thread = new Thread(() =>
+        {
+            var started = new List<Process>(warmUp.parts);
+            try
+            {
+                for (var part = 0; part < warmUp.parts; part++)
+                {
+                    if (StartPart(part, warmUp.parts, msaa) is { } process)
+                    {
+                        started.Add(process);
+                    }
+                }
+            }
+            catch (Exception)
+            {
+                // Whatever goes wrong in starting a helper must not end the game: it starts as it would without.
+            }
+            finally
+            {
+                warmUp.starting.TrySetResult([.. started]);
+            }
+        })
+        { IsBackground = true, Name = "renderer warm-up start" };
+        thread.Start();
+        return warmUp;
+    }
+
+    /// <summary>The warm-up processes, once they have been started (at once, unless the machine is very busy).</summary>
+    private Process[] Processes => starting.Task.Wait(LastWait) ? starting.Task.Result : [];
+
+    /// <summary>How many warm-up processes were started.</summary>
+    public int Started => Processes.Length;
+
+    /// <summary>Whether every part was started and has ended having drawn its share.</summary>
+    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => !IsRunning(p) && p.ExitCode == 0);
+
+    /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
+    public bool WaitForExit(TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        return Processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
+    }
+
+    /// <summary>
+    /// Notes the warm-up as done for this build when every part drew its share. A part still at work (the game closed
+    /// within its first seconds) is given a moment to finish, the window being gone already, then ended.
+    /// </summary>
+    public void Dispose()
+    {
+        _ = WaitForExit(LastWait);
+        if (Finished)
+        {
+            MarkWarmed(cacheFolder);
+        }
+
+        foreach (var process in Processes)
+        {
+            try
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill();
+                    _ = process.WaitForExit(TimeSpan.FromSeconds(2));
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
+            {
+                // Already gone.
+            }
+
+            process.Dispose();
+        }
+    }
+
+    /// <summary>Whether a warm-up of this build has run to its end with this cache folder.</summary>
+    public static bool Warmed(string cacheFolder)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(cacheFolder, StampFile)).Trim() == BuildStamp;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Notes that this build's warm-up has drawn everything; a folder that cannot be written is left alone.</summary>
+    public static void MarkWarmed(string? cacheFolder)
+    {
+        if (cacheFolder == null)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            var path = Path.Combine(cacheFolder, StampFile);
+            var temporary = path + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+            File.WriteAllText(temporary, BuildStamp);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only the next start warms up again.
+        }
+    }
+
+    private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
+
+    private static bool IsRunning(Process process)
+    {
+        try
+        {
+            return !process.HasExited;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static Process? StartPart(int part, int parts, bool msaa)
+    {
+        if (ChildStart(part, parts, msaa) is not { } start)
+        {
+            return null;
+        }
+
+        try
+        {
+            var process = Process.Start(start);
+            if (process == null)
+            {
+                return null;
+            }
+
+            // Read and dropped, so that a chatty driver never fills a pipe, and the game's own streams (a test's, a
+            // launcher's) are not held open by the warm-up after the game has gone.
+            _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
+            process.StandardInput.Close();
+            return process;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException or ObjectDisposedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Only the game's own program can be started again as the warm-up (not a test host, not a benchmark).</summary>
+    private static bool CanStartAgain() =>
+        !string.IsNullOrEmpty(Environment.ProcessPath) && System.Reflection.Assembly.GetEntryAssembly() == typeof(RendererWarmUp).Assembly;
+
+    /// <summary>How to start this program again as the warm-up: the same host, and the game's assembly when that host is dotnet.</summary>
+    private static ProcessStartInfo? ChildStart(int part, int parts, bool msaa)
+    {
+        var host = Environment.ProcessPath;
+        if (!CanStartAgain() || host == null)
+        {
+            return null;
+        }
+
+        var start = new ProcessStartInfo(host)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.Ordinal))
+        {
+            var assembly = typeof(RendererWarmUp).Assembly.Location;
+            if (assembly.Length == 0)
+            {
+                return null;
+            }
+
+            start.ArgumentList.Add(assembly);
+        }
+
+        start.ArgumentList.Add(ChildOption);
+        start.ArgumentList.Add(PartOption);
+        start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"{part}/{parts}"));
+        if (msaa)
+        {
+            start.ArgumentList.Add(MsaaOption);
+        }
+
+        return start;
+    }
+}
