@@ -15,9 +15,10 @@ public sealed class InputRecorderTests
         // One full cycle of the keys first, so every path has run once (lazily made caches are not the tape's).
         RecordFrames(world, source, recorder, 40);
 
-        // The runtime itself now and then allocates on the thread (a method moving to its optimised code): a tape
-        // that allocates shows in every one of three spells of 100 frames, the runtime's one-off in one at most.
-        // A tape that grows now and then (a buffer doubling) shows as more than such a one-off in all.
+        // The runtime itself now and then allocates on the thread (a method moving to its optimised code, up to 8 KB
+        // seen on a busy machine): a tape that allocates shows in every one of three spells of 100 frames, the
+        // runtime's one-off in one at most. A tape that grows now and then (its megabyte buffer made again, a table
+        // doubling) shows as more than any such one-off in all.
         var spells = new long[3];
         for (var spell = 0; spell < spells.Length; spell++)
         {
@@ -27,7 +28,7 @@ public sealed class InputRecorderTests
         }
 
         Assert.Equal(0, spells.Min());
-        Assert.True(spells.Sum() < 4096, $"the three spells allocated {string.Join(", ", spells)} B");
+        Assert.True(spells.Sum() < 32 * 1024, $"the three spells allocated {string.Join(", ", spells)} B");
         Assert.Equal(341, recorder.FrameCount);
     }
 
