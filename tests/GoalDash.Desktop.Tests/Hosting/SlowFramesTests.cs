@@ -13,11 +13,8 @@ public sealed class SlowFramesTests
     [Fact]
     public void ASlowFrameIsLoggedWithItsPartsAndEachSceneIsSummedUpWithItsLoadingFrameApart()
     {
-        using var world = GameApp.CreateWorld();
-        GameApp.Start(world, GameScenes.MainMenu);
-        var lines = new List<string>();
-        var log = new GameLog();
-        log.AddSink(lines.Add);
+        using var world = MenuWorld();
+        var (log, lines) = LogWithLines();
         var watch = new SlowFrames(() => now);
 
         Frame(watch, world, log, engineMs: 1, drawMs: 5); // starts the clock
@@ -44,11 +41,8 @@ public sealed class SlowFramesTests
     [Fact]
     public void AStallingSceneWritesAFewLinesButCountsEverySlowFrame()
     {
-        using var world = GameApp.CreateWorld();
-        GameApp.Start(world, GameScenes.MainMenu);
-        var lines = new List<string>();
-        var log = new GameLog();
-        log.AddSink(lines.Add);
+        using var world = MenuWorld();
+        var (log, lines) = LogWithLines();
         var watch = new SlowFrames(() => now);
         Frame(watch, world, log, engineMs: 1, drawMs: 5);
         for (var i = 0; i < 25; i++)
@@ -59,6 +53,21 @@ public sealed class SlowFramesTests
         watch.Summarise(log);
         Assert.Equal(10, lines.Count(l => l.StartsWith(SlowFrames.FrameLine + " in", StringComparison.Ordinal)));
         Assert.Equal("slow frames in MainMenu: 25 of 25 over 33 ms, the longest 66 ms; 0 more while loading a scene", lines[^1]);
+    }
+
+    private static World MenuWorld()
+    {
+        var world = GameApp.CreateWorld();
+        GameApp.Start(world, GameScenes.MainMenu);
+        return world;
+    }
+
+    private static (GameLog Log, List<string> Lines) LogWithLines()
+    {
+        var lines = new List<string>();
+        var log = new GameLog();
+        log.AddSink(lines.Add);
+        return (log, lines);
     }
 
     /// <summary>One frame of the window's loop on the test's clock: the engine, then the drawing split evenly between 3D and UI.</summary>
