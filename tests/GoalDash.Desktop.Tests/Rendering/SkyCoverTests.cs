@@ -2,7 +2,6 @@ using System.Numerics;
 using GoalDash.Desktop.Assets;
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
-using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
 using GoalDash.Game;
 using GoalDash.Game.Scenes;
@@ -35,11 +34,8 @@ public class SkyCoverTests
         TestWindow.Open(display, Width, Height, "GoalDash sky cover");
         try
         {
-            var log = new GameLog();
-            using var fonts = new FontCache(log);
-            fonts.Load();
-            using var assets = new AssetLibrary(log, fonts);
-            assets.Load();
+            using var loaded = new LoadedAssets();
+            var (fonts, assets) = (loaded.Fonts, loaded.Assets);
             using var renderer = new SceneRenderer(assets);
             using var world = GameApp.CreateWorld();
             GameApp.StoreMatchSelection(world, MatchMode.Timer, 1, 0, 0);

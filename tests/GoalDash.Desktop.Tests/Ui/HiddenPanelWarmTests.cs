@@ -1,7 +1,6 @@
 using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Desktop.Ui;
-using GoalDash.Engine;
 using GoalDash.Game;
 using GoalDash.Game.Scenes;
 using Raylib_cs;
@@ -31,11 +30,8 @@ public class HiddenPanelWarmTests
 
         try
         {
-            var log = new GameLog();
-            using var fonts = new FontCache(log);
-            fonts.Load();
-            using var assets = new AssetLibrary(log, fonts);
-            assets.Load();
+            using var loaded = new LoadedAssets();
+            var (fonts, assets) = (loaded.Fonts, loaded.Assets);
             foreach (var panel in new[] { "LevelCompleteDialog", "LevelFailedDialog", "BonusLevelCompleteDialog", "TimeModeGameOverPanel" })
             {
                 // Drawn on demand, the panel's first frame renders its pieces: the count can tell the difference.

@@ -33,11 +33,8 @@ public class UiCoverTests
         TestWindow.Open(display, Width, Height, "GoalDash UI cover");
         try
         {
-            var log = new GameLog();
-            using var fonts = new FontCache(log);
-            fonts.Load();
-            using var assets = new AssetLibrary(log, fonts);
-            assets.Load();
+            using var loaded = new LoadedAssets();
+            var (fonts, assets) = (loaded.Fonts, loaded.Assets);
             using var renderer = new SceneRenderer(assets);
             using var ui = new UiRenderer(assets, fonts);
             Action<World> cover = ui.DrawOpaqueCover;

@@ -71,11 +71,8 @@ public class UiPreparationTests
         {
             SlicedPanelsDrawThePixelsOfWholeOnes();
             ButtonFacesStoredInPartsDrawThePixelsOfWholeOnes();
-            var log = new GameLog();
-            using var fonts = new FontCache(log);
-            fonts.Load();
-            using var assets = new AssetLibrary(log, fonts);
-            assets.Load();
+            using var loaded = new LoadedAssets();
+            var (fonts, assets) = (loaded.Fonts, loaded.Assets);
             var first = true;
             foreach (var (width, height, cases) in Sizes)
             {
