@@ -45,6 +45,12 @@ public sealed class InputSystem
 
     public bool GetKeyDown(KeyCode key) => down[(int)key];
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> from everything that reads it later in the frame: the press
+    /// that backed out of one panel does not back out of the one under it as well.
+    /// </summary>
+    public void ConsumeKeyDown(KeyCode key) => down[(int)key] = false;
+
     /// <summary>A key pressed this frame while <see cref="Held"/>: only what holds the game (a full-screen video's skip) reads it.</summary>
     public bool GetKeyDownWhileHeld(KeyCode key) => downWhileHeld[(int)key];
 

@@ -2,7 +2,7 @@ using GoalDash.Engine;
 
 namespace GoalDash.Game.Frontend;
 
-/// <summary>The controls help over the menu panels: F1 or the "?" button opens and closes it.</summary>
+/// <summary>The controls help over the menu panels: F1 or the "?" button opens and closes it, Escape closes it.</summary>
 public sealed class ControlsHelp : Component
 {
     public const KeyCode HelpKey = KeyCode.F1;
@@ -26,13 +26,10 @@ public sealed class ControlsHelp : Component
 
     protected override void Update()
     {
+        // Escape and the gamepad's B close it through the menus' key routes, which then leave the panels under it alone.
         if (World.Input.GetKeyDown(HelpKey))
         {
             panel.SetActive(!panel.ActiveSelf);
-        }
-        else if (panel.ActiveSelf && World.Input.GetKeyDown(KeyCode.Escape))
-        {
-            panel.SetActive(false);
         }
 
         // A keyboard or gamepad player lands on the close button rather than on what lies under the help.

@@ -35,8 +35,14 @@ public sealed class MenuKeyRoutes : Component
             {
                 if (route.Panel.ActiveInHierarchy)
                 {
-                    // Only the top-most open panel backs out, so one press closes one panel.
+                    // Only the top-most open panel backs out, and the press is used up, so one press closes one
+                    // panel whatever else reads it later in the frame.
                     route.Back?.Click();
+                    foreach (var key in BackKeys)
+                    {
+                        World.Input.ConsumeKeyDown(key);
+                    }
+
                     break;
                 }
             }

@@ -160,6 +160,8 @@ public sealed class MorePanel : Component
         // Esc (gamepad B) backs out, unless it just cancelled a capture, which the input layer keeps from the game.
         if ((shownWith != null && !shownWith.ActiveInHierarchy) || (options.Capture == null && World.Input.GetKeyDown(KeyCode.Escape)))
         {
+            // The press is used up here, so the panel under the page stays open.
+            World.Input.ConsumeKeyDown(KeyCode.Escape);
             options.CancelCapture();
             panel.SetActive(false);
             return;

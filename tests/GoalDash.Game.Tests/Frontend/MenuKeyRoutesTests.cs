@@ -124,6 +124,37 @@ public sealed class MenuKeyRoutesTests
         Assert.False(s.Levels.levelSelectionPanel.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.JoystickButton1)] // gamepad B
+    public void BackingOutOfTheHelpOrTheMorePageClosesOnlyThat(KeyCode back)
+    {
+        using var s = MenuSession.Named();
+        var help = s.Harness.Find<GoalDash.Game.Frontend.ControlsHelp>();
+        var more = s.Harness.Find<GoalDash.Game.Frontend.MorePanel>();
+
+        // Over the main menu, where backing out of the menu itself asks whether to quit.
+        Press(s, GoalDash.Game.Frontend.ControlsHelp.HelpKey);
+        Assert.True(help.IsOpen);
+        Press(s, back);
+        Assert.False(help.IsOpen);
+        Assert.False(s.Menu.exitPanel.ActiveInHierarchy);
+        Assert.True(s.Menu.menuPanel.ActiveInHierarchy);
+
+        // Over the settings, and the MORE page over them.
+        s.Click(MenuSession.ButtonIn(s.Menu.menuPanel, "Settings Button"));
+        Press(s, GoalDash.Game.Frontend.ControlsHelp.HelpKey);
+        Press(s, back);
+        Assert.False(help.IsOpen);
+        Assert.True(s.Settings.settingsPanel.ActiveInHierarchy);
+        more.OpenButton();
+        s.Harness.RunFrames(1);
+        Assert.True(more.IsOpen);
+        Press(s, back);
+        Assert.False(more.IsOpen);
+        Assert.True(s.Settings.settingsPanel.ActiveInHierarchy);
+    }
+
     [Fact]
     public void ASettingsToggleKeepsTheFocusOnItsRow()
     {

@@ -59,6 +59,9 @@ public class ControlsHelpTests
         device.Tap(KeyCode.Escape);
         device.RunFrames(2);
         Assert.False(more.IsOpen);
+
+        // One press backs out of one page: the match stays paused under it.
+        Assert.True(m.Harness.Find<GoalDash.Game.Match.GameManager>().pausePanel.ActiveInHierarchy);
     }
 
     private static string Text(World world, string name) => world.FindObjectByName(name)!.GetComponent<Label>()!.Text;

@@ -85,7 +85,7 @@ public static class MainMenuScene
         shop.leftParticle = stage.LeftParticle;
         shop.rightParticle = stage.RightParticle;
         shop.coin = stage.Coin;
-        MenuKeyRoutesBuilder.Build(world, menuObj, menu, levels, garage, shop, settingsPanel);
+        MenuKeyRoutesBuilder.Build(world, menuObj, menu, levels, garage, shop, settingsPanel, help, more);
         BuyDialogDetailsBuilder.Build(world, garage, shop);
         ShopEffectsBuilder.Build(world, stage, shop);
 

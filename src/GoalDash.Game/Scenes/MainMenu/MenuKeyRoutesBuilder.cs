@@ -10,11 +10,14 @@ namespace GoalDash.Game.Scenes.MainMenu;
 /// </summary>
 public static class MenuKeyRoutesBuilder
 {
-    public static void Build(World world, GameObject host, Menu menu, LevelSelection levels, CarSelection garage, BallSelection shop, GameObject settingsPanel)
+    public static void Build(World world, GameObject host, Menu menu, LevelSelection levels, CarSelection garage, BallSelection shop, GameObject settingsPanel, ControlsHelp help, MorePanel more)
     {
         var routes = host.AddComponent<MenuKeyRoutes>();
         var profile = new PlayerProfile(world.Store);
 
+        // The help lies over every panel, so it is the first to back out of; then the MORE page over the settings.
+        routes.Add(new MenuRoute(help.panel, () => help.closeButton, help.closeButton));
+        routes.Add(new MenuRoute(more.panel, () => more.audioTab, ButtonIn(more.panel, "Back Button")));
         var exitNo = ButtonIn(menu.exitPanel, "Exit No Button");
         routes.Add(new MenuRoute(menu.exitPanel, () => exitNo, exitNo));
         Dialogs(routes, garage.buyDialog, garage.insufficientCashDialog);
