@@ -56,6 +56,13 @@ internal sealed class WindowedGame
         // The session comes first: the saved window and frame settings decide how the window opens.
         var audio = RaylibAudioBackend.TryCreate(log);
         var session = GameSession.Create(options, log, audio != null ? audio : new SilentAudioBackend(), new SystemUrlLauncher(log));
+        if ((options.Scene ?? GameScenes.MainMenu) != GameScenes.MainMenu)
+        {
+            // Started straight into a match, there is no menu to play the match's code behind: play it while the
+            // window opens and the scene's textures come instead, so the match's first frames do not compile it.
+            MatchCodeWarmUp.Start(log);
+        }
+
         if (warmUp != null)
         {
             // Only now that the session's log file is open.
