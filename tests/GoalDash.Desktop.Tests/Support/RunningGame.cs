@@ -53,7 +53,7 @@ internal sealed class RunningGame : IDisposable
         var game = new RunningGame(display, args);
         try
         {
-            game.Window = game.XdoTool("search", "--sync", "--onlyvisible", "--name", "^GoalDash$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            game.Window = game.FindWindow();
             Assert.True(game.shown.Wait(WaitLimit), "the game never showed its first frame");
             game.XdoTool("sleep", "0.5");
             return game;
@@ -78,6 +78,30 @@ internal sealed class RunningGame : IDisposable
 
     public string XdoTool(params string[] args)
     {
+        var (code, output, error) = RunXdoTool(args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    // The renderer warm-up's hidden windows open and close while the game starts; one that closes while xdotool walks
+    // the window tree fails the walk with BadWindow, so the search is made again.
+    private string FindWindow()
+    {
+        string[] search = ["search", "--sync", "--onlyvisible", "--name", "^GoalDash$"];
+        for (var attempt = 1; ; attempt++)
+        {
+            var (code, output, error) = RunXdoTool(search);
+            if (code == 0)
+            {
+                return output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            }
+
+            Assert.True(attempt < 5 && error.Contains("BadWindow", StringComparison.Ordinal), $"xdotool {string.Join(' ', search)} failed: {error}");
+        }
+    }
+
+    private (int ExitCode, string Output, string Error) RunXdoTool(string[] args)
+    {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
         {
@@ -98,9 +122,9 @@ internal sealed class RunningGame : IDisposable
         using (tool)
         {
             var output = tool.StandardOutput.ReadToEndAsync();
+            var error = tool.StandardError.ReadToEndAsync();
             Assert.True(tool.WaitForExit(WaitLimit), $"xdotool {string.Join(' ', args)} did not finish");
-            Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {tool.StandardError.ReadToEnd()}");
-            return output.GetAwaiter().GetResult();
+            return (tool.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
         }
     }
 
