@@ -128,6 +128,7 @@ internal sealed partial class UiRenderer : IDisposable
         }
 
         drawingShown = false;
+        drawnRect = null;
 
         if (frame % KeepAliveFrames == 0)
         {
