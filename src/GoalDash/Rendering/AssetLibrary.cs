@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using GoalDash.Desktop.Assets;
 using GoalDash.Desktop.Ui;
 using GoalDash.Engine;
@@ -32,6 +31,8 @@ internal sealed class AssetLibrary : IDisposable
     private readonly List<string> finishedReads = new();
     private readonly SceneTextureDemand demand = new();
     private readonly Dictionary<string, int> queued = new(StringComparer.Ordinal);
+    private readonly Task<TextureJob>?[] captioning;
+    private CaptionPainter? captions;
     private GpuModel fallbackModel = null!;
     private int nextJob;
     private bool released;
@@ -42,6 +43,7 @@ internal sealed class AssetLibrary : IDisposable
         this.log = log;
         this.fonts = fonts;
         jobs = textureJobs ?? TextureJobs.Start(cache: null);
+        captioning = new Task<TextureJob>?[jobs.Count];
     }
 
     public GpuTexture White => white;
@@ -88,6 +90,7 @@ internal sealed class AssetLibrary : IDisposable
         });
         textures[BlobShadow] = Upload(BlobShadow, Finished(BlobShadow, shadow), TextureLook.Picture);
         textures[OrientationCard] = Upload(OrientationCard, Finished(OrientationCard, PaintOrientationCard()));
+        StartCaptions();
 
         if (FirstScreenOnDemand)
         {
@@ -101,7 +104,7 @@ internal sealed class AssetLibrary : IDisposable
         {
             while (nextJob < jobs.Count && !TextureJobs.IsMatchOnly(jobs.NameAt(nextJob)))
             {
-                UploadJob(jobs.Take(nextJob++));
+                UploadJob(TakeJob(nextJob++));
             }
         }
 
@@ -129,9 +132,9 @@ internal sealed class AssetLibrary : IDisposable
     public void UploadReady()
     {
         SkipTaken();
-        if (nextJob < jobs.Count && jobs.IsReady(nextJob))
+        if (nextJob < jobs.Count && jobs.IsReady(nextJob) && captioning[nextJob] is not { IsCompleted: false })
         {
-            UploadJob(jobs.Take(nextJob++));
+            UploadJob(TakeJob(nextJob++));
             SkipTaken();
         }
 
@@ -169,7 +172,7 @@ internal sealed class AssetLibrary : IDisposable
         jobs.StartAllHeld();
         for (SkipTaken(); nextJob < jobs.Count; SkipTaken())
         {
-            UploadJob(jobs.Take(nextJob++));
+            UploadJob(TakeJob(nextJob++));
         }
 
         AfterLastUpload();
@@ -240,7 +243,7 @@ internal sealed class AssetLibrary : IDisposable
         if (queued.Remove(name, out var index) && !jobs.IsTaken(index))
         {
             // Drawn before its turn to upload: wait for it now (on a first start, while it is painted).
-            UploadJob(jobs.Take(index));
+            UploadJob(TakeJob(index));
             if (textures.TryGetValue(name, out texture))
             {
                 return texture;
@@ -314,6 +317,8 @@ internal sealed class AssetLibrary : IDisposable
         {
             Raylib.UnloadTexture(white.Texture);
         }
+
+        captions?.Dispose();
     }
 
     private static void Unload(GpuModel model)
@@ -363,6 +368,64 @@ internal sealed class AssetLibrary : IDisposable
         finishedReads.Clear();
     }
 
+    /// <summary>
+    /// Has the words of each captioned texture written on a worker as soon as it is painted, so neither the frame that
+    /// first draws it nor the one that uploads it does that work.
+    /// </summary>
+    private void StartCaptions()
+    {
+        if (captions != null)
+        {
+            return;
+        }
+
+        captions = CaptionPainter.For(fonts, CaptionedNames());
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            if (TextureJobs.NeedsCaption(jobs.NameAt(i)) && !jobs.IsTaken(i))
+            {
+                captioning[i] = jobs.Then(i, WriteCaptions);
+            }
+        }
+    }
+
+    private IEnumerable<string> CaptionedNames()
+    {
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            if (TextureJobs.NeedsCaption(jobs.NameAt(i)))
+            {
+                yield return jobs.NameAt(i);
+            }
+        }
+    }
+
+    /// <summary>On a worker: a painted texture with its captions written and its smaller levels made, saved for the next start.</summary>
+    private TextureJob WriteCaptions(TextureJob job)
+    {
+        if (!job.NeedsCaption || captions?.Captioned(job.Name, job.Pixels) is not { } written)
+        {
+            return job;
+        }
+
+        var pixels = TextureJobs.Finish(job.Name, written, job.Pixels.Width, job.Pixels.Height, job.Pixels.Translucent);
+        jobs.SaveLater(job.Name, pixels);
+        return job with { Pixels = pixels, NeedsCaption = false };
+    }
+
+    /// <summary>Waits for a job (and its captions) and hands it over.</summary>
+    private TextureJob TakeJob(int index)
+    {
+        var job = jobs.Take(index);
+        if (captioning[index] is { } written)
+        {
+            captioning[index] = null;
+            job = written.GetAwaiter().GetResult();
+        }
+
+        return job;
+    }
+
     private static TexturePixels Finished(string name, Canvas canvas)
     {
         var rgba = canvas.ToRgba8();
@@ -393,7 +456,9 @@ internal sealed class AssetLibrary : IDisposable
         var pixels = job.Pixels;
         if (job.NeedsCaption)
         {
-            pixels = TextureJobs.Finish(job.Name, Captioned(job.Name, pixels), pixels.Width, pixels.Height, pixels.Translucent);
+            // Made again after start (a damaged cache entry): written here, as rarely as that.
+            captions ??= CaptionPainter.For(fonts, CaptionedNames());
+            pixels = TextureJobs.Finish(job.Name, captions.Captioned(job.Name, pixels) ?? pixels.Data, pixels.Width, pixels.Height, pixels.Translucent);
             jobs.SaveLater(job.Name, pixels);
         }
 
@@ -410,22 +475,6 @@ internal sealed class AssetLibrary : IDisposable
         Platform.NativeHeap.Trim();
     }
 
-    private unsafe byte[] Captioned(string name, TexturePixels pixels)
-    {
-        var length = pixels.Width * pixels.Height * 4;
-        var data = Raylib.MemAlloc((uint)length);
-        Marshal.Copy(pixels.Data, 0, (nint)data, length);
-        var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        foreach (var caption in TextureLooks.For(name).Captions)
-        {
-            DrawCaption(ref image, caption);
-        }
-        var captioned = new byte[length];
-        Marshal.Copy((nint)image.Data, captioned, 0, length);
-        Raylib.UnloadImage(image);
-        return captioned;
-    }
-
     private static unsafe GpuTexture Upload(string name, TexturePixels pixels, TextureLook? look = null)
     {
         look ??= TextureLooks.For(name);
@@ -439,36 +488,5 @@ internal sealed class AssetLibrary : IDisposable
         Raylib.SetTextureFilter(texture, pixels.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, look.Clamped ? TextureWrap.Clamp : TextureWrap.Repeat);
         return new GpuTexture(texture, pixels.Translucent);
-    }
-
-    private void DrawCaption(ref Image image, TextureCaption caption)
-    {
-        var centre = caption.Centre * new Vector2(image.Width, image.Height);
-        Outlined(ref image, caption.Text, centre, caption.Size, ToRay(caption.Fill), ToRay(caption.Outline), caption.OutlineThickness, caption.MaxWidth * image.Width);
-    }
-
-    private static Raylib_cs.Color ToRay(Vector4 c) => new((byte)MathF.Round(c.X * 255f), (byte)MathF.Round(c.Y * 255f), (byte)MathF.Round(c.Z * 255f), (byte)MathF.Round(c.W * 255f));
-
-    private void Outlined(ref Image image, string text, Vector2 centre, int size, Raylib_cs.Color fill, Raylib_cs.Color outline, int thickness, float maxWidth = 0f)
-    {
-        var font = fonts.Get(bold: true, size);
-        var measured = Raylib.MeasureTextEx(font, text, size, 1f);
-        maxWidth = maxWidth > 0f ? maxWidth : image.Width * 0.94f;
-        if (measured.X > maxWidth)
-        {
-            size = (int)(size * maxWidth / measured.X);
-            measured = Raylib.MeasureTextEx(font, text, size, 1f);
-        }
-
-        var origin = centre - (measured / 2f);
-        for (var dx = -thickness; dx <= thickness; dx += thickness)
-        {
-            for (var dy = -thickness; dy <= thickness; dy += thickness)
-            {
-                Raylib.ImageDrawTextEx(ref image, font, text, origin + new Vector2(dx, dy), size, 1f, outline);
-            }
-        }
-
-        Raylib.ImageDrawTextEx(ref image, font, text, origin, size, 1f, fill);
     }
 }

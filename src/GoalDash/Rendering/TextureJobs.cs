@@ -50,6 +50,16 @@ internal sealed class TextureJobs
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Runs <paramref name="next"/> on the thread pool once the job is made (a held job when it is started), for work on
+    /// its pixels that should not wait for <see cref="Take"/>. Main thread only, before the job is taken.
+    /// </summary>
+    public Task<TextureJob> Then(int index, Func<TextureJob, TextureJob> next)
+    {
+        var task = jobs[index].Value ?? throw new InvalidOperationException($"texture '{jobs[index].Key}' was taken already");
+        return task.ContinueWith(made => next(made.GetAwaiter().GetResult()), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
     /// <summary>Whether the job has been handed over by <see cref="Take"/>.</summary>
     public bool IsTaken(int index) => jobs[index].Value == null;
 
@@ -97,7 +107,7 @@ internal sealed class TextureJobs
     public static bool IsMatchOnly(string name) =>
         name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal) || name == AssetNames.Textures.ArrowStrip;
 
-    /// <summary>Textures with words on them, which need the fonts and so are finished on the main thread.</summary>
+    /// <summary>Textures with words on them, which need the fonts and so are finished once those are loaded.</summary>
     public static bool NeedsCaption(string name) => TextureLooks.For(name).Captions.Count > 0;
 
     /// <summary>Pictures drawn flat on the screen at about their own size need no smaller levels.</summary>

@@ -8,7 +8,9 @@ namespace GoalDash.Desktop.Ui;
 /// batch is not cut into a draw per label and panel. Its side follows the UI scale, as pieces grow with it. Pieces are
 /// packed by their skyline, button faces without their same-looking middle; when the atlas is full it is
 /// emptied and pieces are rendered again as they are next drawn, at most once every <see cref="ResetSpacingFrames"/>
-/// frames so a UI too large for it falls back to drawing directly instead of thrashing.
+/// frames so a UI too large for it falls back to drawing directly instead of thrashing. Between
+/// <see cref="BeginBatch"/> and <see cref="EndBatch"/>, pieces are rendered side by side into one scratch target and
+/// copied into the atlas together: the software renderer then finishes the scratch once for all of them, not once each.
 /// </summary>
 internal sealed class UiAtlas : IDisposable
 {
@@ -39,11 +41,16 @@ internal sealed class UiAtlas : IDisposable
         }
         """;
 
+    private readonly List<PendingCopy> pending = new(32);
     private SkylinePacker packer = new(Size);
+    private SkylinePacker scratchPacker = new(Size / 2);
     private RenderTexture2D atlas;
     private RenderTexture2D scratch;
     private Shader unpremultiply;
     private bool loaded;
+    private bool batching;
+    private int pieceX;
+    private int pieceY;
     private long lastReset = long.MinValue / 2;
 
     /// <summary>Goes up each time the atlas is emptied: pieces from an earlier generation are gone.</summary>
@@ -83,8 +90,10 @@ internal sealed class UiAtlas : IDisposable
             loaded = false;
         }
 
+        pending.Clear();
         Side = side;
         packer = new SkylinePacker(side);
+        scratchPacker = new SkylinePacker(side / 2);
         lastReset = frame;
         Generation++;
     }
@@ -101,14 +110,20 @@ internal sealed class UiAtlas : IDisposable
         }
 
         EnsureLoaded();
-        if (scratch.Texture.Width < width || scratch.Texture.Height < height)
+        if (!scratchPacker.TryPlace(width, height, out pieceX, out pieceY))
         {
-            ColourOnlyTarget.Unload(scratch);
-            scratch = ColourOnlyTarget.Load(Math.Max(width, scratch.Texture.Width), Math.Max(height, scratch.Texture.Height));
+            // The scratch is full of pieces waiting to be copied: copied now, it starts empty.
+            Flush();
+            _ = scratchPacker.TryPlace(width, height, out pieceX, out pieceY);
         }
 
+        // The piece is drawn as if at the target's top-left, moved to its place in the scratch and clipped to it.
         Raylib.BeginTextureMode(scratch);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(pieceX, scratch.Texture.Height - pieceY - height, width, height);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pieceX, pieceY, 0f);
 
         // Colour blends as usual but alpha accumulates as coverage, leaving the piece premultiplied; undone as it is
         // stored, it then composites with ordinary alpha blending like the same shapes drawn straight onto the screen.
@@ -125,7 +140,11 @@ internal sealed class UiAtlas : IDisposable
     public UiTexture? Store(int width, int height, int padding, long frame, in FaceSlices slices)
     {
         Raylib.EndBlendMode();
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
+        var (fromX, fromY) = (pieceX, pieceY);
         width -= slices.StretchX;
         height -= slices.StretchY;
         if (!packer.TryPlace(width, height, out var x, out var y))
@@ -142,11 +161,6 @@ internal sealed class UiAtlas : IDisposable
             }
         }
 
-        // Written over whatever an earlier generation left there, blending off; dividing by alpha on the way.
-        Raylib.BeginTextureMode(atlas);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(unpremultiply);
         // Up to four parts: before and after the stretched column, above and below the stretched row.
         var keepX = slices.StretchX > 0 ? padding + slices.CutX + 1 : width;
         var keepY = slices.StretchY > 0 ? padding + slices.CutY + 1 : height;
@@ -158,25 +172,64 @@ internal sealed class UiAtlas : IDisposable
                 var (sx, dx, w) = column == 0 ? (0, 0, keepX) : (keepX + slices.StretchX, keepX, width - keepX);
                 if (w > 0)
                 {
-                    CopyFromScratch(sx, sy, w, h, x + dx, y + dy);
+                    pending.Add(new PendingCopy(fromX + sx, fromY + sy, w, h, x + dx, y + dy));
                 }
             }
+        }
+
+        if (!batching)
+        {
+            Flush();
+        }
+
+        // Render textures are stored bottom-up: the piece drawn at (x, y) sits at Size - y - height, read flipped.
+        return new UiTexture(this, Generation, new Rectangle(x, Side - y - height, width, -height), padding, slices) { LastUsedFrame = frame };
+    }
+
+    /// <summary>
+    /// From now until <see cref="EndBatch"/>, stored pieces wait in the scratch target and are copied into the atlas
+    /// together; nothing may draw from the atlas meanwhile.
+    /// </summary>
+    public void BeginBatch() => batching = true;
+
+    /// <summary>Copies the pieces stored since <see cref="BeginBatch"/> into the atlas, ready to be drawn.</summary>
+    public void EndBatch()
+    {
+        batching = false;
+        Flush();
+    }
+
+    /// <summary>Pieces stored and not yet copied into the atlas.</summary>
+    public int PiecesWaiting => pending.Count;
+
+    /// <summary>
+    /// Copies every waiting part of the scratch target into the atlas in one pass, written over whatever an earlier
+    /// generation left there with blending off, dividing by alpha on the way; the scratch is then free again.
+    /// </summary>
+    private void Flush()
+    {
+        scratchPacker.Clear();
+        if (pending.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginTextureMode(atlas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(unpremultiply);
+        foreach (var copy in pending)
+        {
+            // Counted from the scratch's top-left; render targets are stored bottom-up.
+            var source = new Rectangle(copy.FromX, scratch.Texture.Height - copy.FromY - copy.Height, copy.Width, -copy.Height);
+            Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(copy.ToX, copy.ToY, copy.Width, copy.Height), Vector2.Zero, 0f, Color.White);
         }
 
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
-
-        // Render textures are stored bottom-up: the piece drawn at (x, y) sits at Size - y - height, read flipped.
-        return new UiTexture(this, Generation, new Rectangle(x, Side - y - height, width, -height), padding, slices) { LastUsedFrame = frame };
-    }
-
-    /// <summary>Copies a part of the scratch target, counted from its top-left, to the atlas.</summary>
-    private void CopyFromScratch(int sx, int sy, int width, int height, int dx, int dy)
-    {
-        var source = new Rectangle(sx, scratch.Texture.Height - sy - height, width, -height);
-        Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(dx, dy, width, height), Vector2.Zero, 0f, Color.White);
+        pending.Clear();
     }
 
     public Texture2D Texture => atlas.Texture;
@@ -212,7 +265,10 @@ internal sealed class UiAtlas : IDisposable
         }
 
         atlas = ColourOnlyTarget.Load(Side, Side);
-        scratch = ColourOnlyTarget.Load(512, 128);
+
+        // Room for the largest piece, or for many small ones side by side.
+        scratch = ColourOnlyTarget.Load(Side / 2, Side / 2);
+        scratchPacker = new SkylinePacker(Side / 2);
         unpremultiply = Raylib.LoadShaderFromMemory(null, UnpremultiplySource);
         loaded = true;
         Raylib.BeginTextureMode(atlas);
@@ -222,8 +278,10 @@ internal sealed class UiAtlas : IDisposable
 
     private void Reset(long frame)
     {
-        // Quads already queued from the old pieces are drawn before their pixels are written over.
+        // Quads already queued from the old pieces are drawn before their pixels are written over; pieces still
+        // waiting to be copied belonged to the old generation and are not copied.
         Rlgl.DrawRenderBatchActive();
+        pending.Clear();
         packer.Clear();
         lastReset = frame;
         Generation++;

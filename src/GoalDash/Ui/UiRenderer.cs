@@ -86,7 +86,11 @@ internal sealed partial class UiRenderer : IDisposable
             atlas.Resize(side, frame);
         }
 
+        // Pieces rendered now, before anything of the frame is drawn, are copied into the atlas in one go.
+        atlas.BeginBatch();
         WarmHidden(world);
+        PrepareShown(world);
+        atlas.EndBatch();
     }
 
     public void Draw(World world)
@@ -95,9 +99,11 @@ internal sealed partial class UiRenderer : IDisposable
         frameBegun = false;
         var ui = world.Ui;
         var order = ui.DrawOrder;
+        drawingShown = true;
         for (var i = 0; i < order.Count; i++)
         {
             var rect = order[i];
+            drawnRect = rect;
             var obj = rect.GameObject;
             var r = ui.Resolve(rect);
             if (r.Width <= 0 || r.Height <= 0)
@@ -120,6 +126,9 @@ internal sealed partial class UiRenderer : IDisposable
                 DrawLabel(label, box, scale, world.Time.UnscaledTime, FieldOf(label), warmOnly: false);
             }
         }
+
+        drawingShown = false;
+        drawnRect = null;
 
         if (frame % KeepAliveFrames == 0)
         {
@@ -244,7 +253,7 @@ internal sealed partial class UiRenderer : IDisposable
     {
         if (tracker.NeedsTexture(look, frame, SettleFrames))
         {
-            tracker.Texture = shapes.Find(look) ?? (tracker.Settled(frame, SettleFrames) ? shapes.Render(look, frame) : null);
+            tracker.Texture = shapes.Find(look) ?? (tracker.Settled(frame, SettleFrames) && MayRender() ? shapes.Render(look, frame) : null);
         }
 
         return tracker.Touch(frame);
@@ -307,7 +316,7 @@ internal sealed partial class UiRenderer : IDisposable
         if (shown.Length > 0)
         {
             var key = new LabelKey(shown, fitted, SceneRenderer.ToRay(colour), (byte)(200 * Math.Clamp(colour.A, 0f, 1f)), label.Bold, label.Outline);
-            var cached = Cached(text, key, font, measured, warmOnly);
+            var cached = Cached(text, key, font, measured, ahead: warmOnly && !preparingShown);
             if (warmOnly)
             {
                 return;
@@ -356,6 +365,13 @@ internal sealed partial class UiRenderer : IDisposable
         if (ahead)
         {
             return true;
+        }
+
+        if (drawingShown)
+        {
+            // A look new this frame is drawn directly in any case; one held still is what the frame would render now.
+            RenderBeforeNextFrame(putOff: look.KeyChangedFrame != frame);
+            return false;
         }
 
         if (look.KeyChangedFrame == frame || labelsRenderedThisFrame >= LabelRendersPerFrame)

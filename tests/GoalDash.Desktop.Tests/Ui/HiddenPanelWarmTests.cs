@@ -79,9 +79,11 @@ public class HiddenPanelWarmTests
         var shown = world.FindObjectByName(panel);
         Assert.True(shown != null, $"no {panel} in the match");
         Assert.False(shown.ActiveInHierarchy, $"{panel} already shows");
-        var before = ui.TexturesRendered;
+        var before = ui.TexturesRendered + ui.RendersPutOff;
         shown.SetActive(true);
         Frame(0f);
-        return ui.TexturesRendered - before;
+
+        // Pieces rendered in that frame, or drawn without to be rendered first thing in the next.
+        return ui.TexturesRendered + ui.RendersPutOff - before;
     }
 }

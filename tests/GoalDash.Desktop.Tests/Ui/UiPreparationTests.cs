@@ -295,10 +295,12 @@ public class UiPreparationTests
             Frame(0f);
         }
 
-        var before = ui.TexturesRendered;
+        var before = ui.TexturesRendered + ui.RendersPutOff;
         show(world, keyboard);
         Frame(0f);
-        return ui.TexturesRendered - before;
+
+        // Pieces rendered in that frame, or drawn without to be rendered first thing in the next.
+        return ui.TexturesRendered + ui.RendersPutOff - before;
     }
 
     private static void Show(World world, string name)
