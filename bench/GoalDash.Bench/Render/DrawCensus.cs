@@ -16,7 +16,7 @@ internal static class DrawCensus
             foreach (var item in items)
             {
                 var program = item.Material.Gloss >= LitShader.PerPixelGloss ? "solid" : "matte";
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what} {item.Material.Name,-20} {program} gloss {item.Material.Gloss:0.00} emission {item.Material.Emission:0.00} tex {item.Texture.Texture.Id,3} verts {item.Mesh.VertexCount,6} tris {item.Mesh.TriangleCount,6} dist {item.Distance,6:0.0}"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what} {item.Material.Name,-20} {program} gloss {item.Material.Gloss:0.00} emission {item.Material.Emission:0.00} tex {item.Texture.Texture.Id,3} ({item.Texture.Texture.Width}x{item.Texture.Texture.Height}, {item.Texture.Texture.Mipmaps} levels, tiled {item.Material.MainTextureScale.X:0.#}x{item.Material.MainTextureScale.Y:0.#}) verts {item.Mesh.VertexCount,6} tris {item.Mesh.TriangleCount,6} dist {item.Distance,6:0.0}"));
                 totalVertices += item.Mesh.VertexCount;
                 totalTriangles += item.Mesh.TriangleCount;
                 byProgram.TryGetValue(program, out var sofar);

@@ -35,6 +35,7 @@ public static class RenderBenchmark
         bool? choice = args.Length > 0 ? args[0] switch { "on" => true, "off" => false, _ => null } : null;
         var passes = args.Contains("passes");
         var keys = args.Contains("keys");
+        var shortTurns = args.Contains("short");
         var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
         if (rounds != null)
         {
@@ -62,7 +63,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch(passes, keys);
+            return MeasureMatch(passes, keys, shortTurns);
         }
         finally
         {
@@ -71,7 +72,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch(bool passes, bool keys)
+    private static int MeasureMatch(bool passes, bool keys, bool shortTurns)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -95,24 +96,34 @@ public static class RenderBenchmark
         var skyLeftOut = 0L;
         var engineTicks = 0L;
         var phaseTicks = new long[3];
+        var phaseCpu = new long[4];
         void Live()
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var cpuStart = ThreadClock.Nanoseconds();
             var start = Stopwatch.GetTimestamp();
             world.Frame(FrameSeconds);
             engineTicks += Stopwatch.GetTimestamp() - start;
             var between = GC.GetAllocatedBytesForCurrentThread();
+            var cpuScene = ThreadClock.Nanoseconds();
             Raylib.BeginDrawing();
             var sceneStart = Stopwatch.GetTimestamp();
             renderer.Draw(world, 1280, 720, uiCover);
             var uiStart = Stopwatch.GetTimestamp();
+            var cpuUi = ThreadClock.Nanoseconds();
             var afterScene = GC.GetAllocatedBytesForCurrentThread();
             ui.Draw(world);
             var swapStart = Stopwatch.GetTimestamp();
+            var cpuSwap = ThreadClock.Nanoseconds();
             Raylib.EndDrawing();
+            var cpuEnd = ThreadClock.Nanoseconds();
             phaseTicks[0] += uiStart - sceneStart;
             phaseTicks[1] += swapStart - uiStart;
             phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart;
+            phaseCpu[0] += cpuScene - cpuStart;
+            phaseCpu[1] += cpuUi - cpuScene;
+            phaseCpu[2] += cpuSwap - cpuUi;
+            phaseCpu[3] += cpuEnd - cpuSwap;
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             engineBytes += between - before;
             sceneBytes += afterScene - between;
@@ -128,10 +139,18 @@ public static class RenderBenchmark
 
         (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut) = (0, 0, 0, 0, 0, 0);
         Array.Clear(phaseTicks);
+        Array.Clear(phaseCpu);
         if (Environment.GetEnvironmentVariable("RENDER_CENSUS") is { Length: > 0 })
         {
             // What the measured picture is made of: sub-meshes, their vertices and programs.
             DrawCensus.Print(renderer);
+        }
+
+        if (Environment.GetEnvironmentVariable("RENDER_OVERDRAW") is { Length: > 0 } heat)
+        {
+            // How many layers each pixel is shaded in, saved as a picture instead of measuring.
+            OverdrawCensus.Print(world, renderer, ui, heat);
+            return 0;
         }
 
         if (Environment.GetEnvironmentVariable("RENDER_SHOT") is { Length: > 0 } shot)
@@ -148,7 +167,24 @@ public static class RenderBenchmark
             return 0;
         }
 
-        var bareTicks = new long[3];
+        var bareTicks = new long[5];
+
+        void PrintMainThreadCpu()
+        {
+            static double CpuPerFrame(long nanoseconds, long frames) => nanoseconds / 1e6 / Math.Max(1, frames);
+
+            // The frame's split by the main thread's own CPU time, which a busy machine does not stretch; the UI's
+            // batch goes to the renderer in the swap.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread CPU per live frame: engine {CpuPerFrame(phaseCpu[0], liveFrames):0.00} ms, 3D {CpuPerFrame(phaseCpu[1], liveFrames):0.00} ms, UI {CpuPerFrame(phaseCpu[2], liveFrames):0.00} ms, swap {CpuPerFrame(phaseCpu[3], liveFrames):0.00} ms; bare frame: clear and meshes {CpuPerFrame(bareTicks[3], bareTicks[1]):0.00} ms, swap {CpuPerFrame(bareTicks[4], bareTicks[1]):0.00} ms"));
+        }
+
+        if (shortTurns)
+        {
+            ShortTurns.Run(BareLoop(renderer, bareTicks), Live, Rounds * 10);
+            PrintMainThreadCpu();
+            return 0;
+        }
+
         if (passes)
         {
             return RenderPassBenchmark.Measure(world, renderer, ui, Live, BareLoop(renderer, bareTicks));
@@ -179,6 +215,7 @@ public static class RenderBenchmark
         double PerFrame(long ticks, long frames) => Stopwatch.GetElapsedTime(0, ticks).TotalMilliseconds / Math.Max(1, frames);
         // The frame's serial part on this thread, then the wait in the swap for the renderer's threads to fill the pixels and show them.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread per live frame: 3D handed over {PerFrame(phaseTicks[0], liveFrames):0.00} ms, UI {PerFrame(phaseTicks[1], liveFrames):0.00} ms, swap (pixels filled, shown) {PerFrame(phaseTicks[2], liveFrames):0.00} ms; bare frame's swap {PerFrame(bareTicks[2], bareTicks[1]):0.00} ms"));
+        PrintMainThreadCpu();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
@@ -206,12 +243,16 @@ public static class RenderBenchmark
     internal static void Print(string what, (double Fps, double P50, double P99) r) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{what,-32} {r.Fps,6:0.0} fps, p50 {r.P50,6:0.00} ms, p99 {r.P99,6:0.00} ms"));
 
-    /// <summary>The bare frame; <paramref name="submitted"/> gathers the CPU time handing its meshes over and the frame count.</summary>
+    /// <summary>
+    /// The bare frame; <paramref name="submitted"/> gathers the time handing its meshes over, the frame count, the
+    /// swap's time, and the main thread's CPU time for the clear and meshes and for the swap.
+    /// </summary>
     private static Action BareLoop(SceneRenderer game, long[] submitted)
     {
         var material = Raylib.LoadMaterialDefault();
         return () =>
         {
+            var cpuStart = ThreadClock.Nanoseconds();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             var submitStart = Stopwatch.GetTimestamp();
@@ -222,8 +263,12 @@ public static class RenderBenchmark
             var swapStart = Stopwatch.GetTimestamp();
             submitted[0] += swapStart - submitStart;
             submitted[1]++;
+            var cpuSwap = ThreadClock.Nanoseconds();
             Raylib.EndDrawing();
             submitted[2] += Stopwatch.GetTimestamp() - swapStart;
+            var cpuEnd = ThreadClock.Nanoseconds();
+            submitted[3] += cpuSwap - cpuStart;
+            submitted[4] += cpuEnd - cpuSwap;
         };
     }
 
@@ -239,28 +284,6 @@ public static class RenderBenchmark
 
             Raylib.DrawMesh(item.Mesh, material, SceneRenderer.ToGpu(item.Transform));
         }
-    }
-
-    private static Dictionary<string, long> ThreadTicks()
-    {
-        var result = new Dictionary<string, long>();
-        foreach (var dir in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
-                var close = stat.LastIndexOf(')');
-                var name = stat[(stat.IndexOf('(') + 1)..close];
-                name = name.StartsWith("llvmpipe", StringComparison.Ordinal) ? "llvmpipe" : name;
-                var fields = stat[(close + 2)..].Split(' ');
-                result[name] = result.GetValueOrDefault(name) + long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-            }
-            catch (IOException)
-            {
-            }
-        }
-
-        return result;
     }
 
     /// <summary>
@@ -296,7 +319,7 @@ public static class RenderBenchmark
 
                 process.Refresh();
                 var cpuBefore = process.TotalProcessorTime;
-                var threadsBefore = ThreadTicks();
+                var threadsBefore = ShortTurns.ThreadTicks();
                 var total = Stopwatch.GetTimestamp();
                 for (var i = 0; i < FramesPerRound; i++)
                 {
@@ -308,7 +331,7 @@ public static class RenderBenchmark
                 seconds[f] += Stopwatch.GetElapsedTime(total).TotalSeconds;
                 process.Refresh();
                 cpuMilliseconds[f] += (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / (Rounds * FramesPerRound);
-                foreach (var (name, ticks) in ThreadTicks())
+                foreach (var (name, ticks) in ShortTurns.ThreadTicks())
                 {
                     var key = $"{f} {name}";
                     threadCpu[key] = threadCpu.GetValueOrDefault(key) + ((ticks - threadsBefore.GetValueOrDefault(name)) * 10.0 / (Rounds * FramesPerRound));
