@@ -394,11 +394,23 @@ internal sealed class AssetLibrary : IDisposable
         if (job.NeedsCaption)
         {
             pixels = TextureJobs.Finish(job.Name, Captioned(job.Name, pixels), pixels.Width, pixels.Height, pixels.Translucent);
+            if (LeavesOnDisk(job.Name))
+            {
+                // A first start's crowd, finished behind the menu: kept on disk as on later starts, not on the GPU.
+                jobs.SaveAndLeaveOnDisk(job.Name, pixels);
+                onDisk.Add(job.Name);
+                return;
+            }
+
             jobs.SaveLater(job.Name, pixels);
         }
 
         textures[job.Name] = Upload(job.Name, pixels);
     }
+
+    /// <summary>Whether a match-only texture the scene does not use waits in the disk cache rather than on the GPU.</summary>
+    private bool LeavesOnDisk(string name) =>
+        MatchTexturesOnDemand && jobs.Cache is { Writable: true } && TextureJobs.IsMatchOnly(name) && !demand.Wanted.Contains(name);
 
     /// <summary>
     /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)

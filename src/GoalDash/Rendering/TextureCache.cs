@@ -54,6 +54,9 @@ internal sealed class TextureCache
 
     public string? Folder => folder;
 
+    /// <summary>Whether entries can be saved: there is a folder, and no write to it has failed yet.</summary>
+    public bool Writable => folder != null && Volatile.Read(ref writeFailed) == 0;
+
     /// <summary>Whether there is an entry for a texture; it is only checked when read.</summary>
     public bool Holds(string name) => folder != null && File.Exists(PathOf(name));
 
