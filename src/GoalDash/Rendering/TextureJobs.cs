@@ -250,7 +250,7 @@ internal sealed class TextureJobs
             return Make(cache, name, paint);
         }
 
-        var canvas = paint();
+        using var canvas = paint();
         var rgba = canvas.ToRgba8();
         var pixels = Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
         cache.Write(name, pixels);
@@ -266,7 +266,7 @@ internal sealed class TextureJobs
             return new TextureJob(name, cached, NeedsCaption: false, Painted: false);
         }
 
-        var canvas = paint();
+        using var canvas = paint();
         var rgba = canvas.ToRgba8();
         var translucent = TexturePixels.AnyTranslucent(rgba);
         if (NeedsCaption(name))
