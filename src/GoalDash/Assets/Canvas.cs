@@ -1,33 +1,54 @@
 using System.Numerics;
+using GoalDash.Desktop.Platform;
 
 namespace GoalDash.Desktop.Assets;
 
-/// <summary>A picture being painted in code: straight RGBA, each channel 0 to 1, origin top left.</summary>
-internal sealed class Canvas
+/// <summary>
+/// A picture being painted in code: straight RGBA, each channel 0 to 1, origin top left. Its pixels (16 bytes each)
+/// live outside the managed heap and go back to the system when it is disposed, so a start that paints leaves no
+/// large garbage behind for a full collection to find.
+/// </summary>
+internal sealed unsafe class Canvas : IDisposable
 {
+    private Vector4* pixels;
+
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
-        Pixels = new Vector4[width * height];
+        pixels = (Vector4*)NativeHeap.AllocPages(ByteCount);
     }
+
+    ~Canvas() => Free();
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public Vector4[] Pixels { get; }
+    /// <summary>Every pixel, row by row; only while the canvas is not disposed.</summary>
+    public Span<Vector4> Pixels => new(Live, Width * Height);
 
-    public void Fill(Vector4 color) => Array.Fill(Pixels, color);
+    private nuint ByteCount => (nuint)Width * (nuint)Height * (nuint)sizeof(Vector4);
+
+    private Vector4* Live => pixels != null ? pixels : throw new ObjectDisposedException(nameof(Canvas));
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    public void Fill(Vector4 color) => Pixels.Fill(color);
 
     /// <summary>Paints every pixel from a function of its centre in 0..1 coordinates.</summary>
     public void Paint(Func<float, float, Vector4> shader)
     {
+        var pixels = Live;
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
-                Pixels[(y * Width) + x] = shader((x + 0.5f) / Width, (y + 0.5f) / Height);
+                pixels[(y * Width) + x] = shader((x + 0.5f) / Width, (y + 0.5f) / Height);
             }
         }
     }
@@ -40,7 +61,7 @@ internal sealed class Canvas
             return;
         }
 
-        ref var dst = ref Pixels[(y * Width) + x];
+        ref var dst = ref Live[(y * Width) + x];
         var a = Math.Clamp(color.W * coverage, 0f, 1f);
         var outA = a + (dst.W * (1f - a));
         if (outA <= 1e-6f)
@@ -109,21 +130,22 @@ internal sealed class Canvas
     /// <summary>A box blur of the given radius, run twice for a soft result.</summary>
     public void Blur(int radius)
     {
-        var tmp = new Vector4[Pixels.Length];
+        using var tmp = new Canvas(Width, Height);
         for (var pass = 0; pass < 2; pass++)
         {
-            BlurLine(Pixels, tmp, Width, Height, radius, horizontal: true);
-            BlurLine(tmp, Pixels, Width, Height, radius, horizontal: false);
+            BlurLine(Pixels, tmp.Pixels, Width, Height, radius, horizontal: true);
+            BlurLine(tmp.Pixels, Pixels, Width, Height, radius, horizontal: false);
         }
     }
 
     /// <summary>8-bit RGBA, row by row.</summary>
     public byte[] ToRgba8()
     {
-        var bytes = new byte[Pixels.Length * 4];
-        for (var i = 0; i < Pixels.Length; i++)
+        var pixels = Pixels;
+        var bytes = new byte[pixels.Length * 4];
+        for (var i = 0; i < pixels.Length; i++)
         {
-            var p = Vector4.Clamp(Pixels[i], Vector4.Zero, Vector4.One);
+            var p = Vector4.Clamp(pixels[i], Vector4.Zero, Vector4.One);
             bytes[(i * 4) + 0] = (byte)MathF.Round(p.X * 255f);
             bytes[(i * 4) + 1] = (byte)MathF.Round(p.Y * 255f);
             bytes[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255f);
@@ -133,7 +155,7 @@ internal sealed class Canvas
         return bytes;
     }
 
-    private static void BlurLine(Vector4[] src, Vector4[] dst, int width, int height, int radius, bool horizontal)
+    private static void BlurLine(ReadOnlySpan<Vector4> src, Span<Vector4> dst, int width, int height, int radius, bool horizontal)
     {
         var lines = horizontal ? height : width;
         var length = horizontal ? width : height;
@@ -154,5 +176,12 @@ internal sealed class Canvas
                 dst[idx] = sum / count;
             }
         }
+    }
+
+    private void Free()
+    {
+        var memory = pixels;
+        pixels = null;
+        NativeHeap.FreePages(memory, ByteCount);
     }
 }

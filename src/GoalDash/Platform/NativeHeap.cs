@@ -15,6 +15,16 @@ internal static partial class NativeHeap
     // glibc's mallopt parameter for the most arenas the heap may make.
     private const int ArenaMax = -8;
 
+    // Smaller buffers come from the C heap: a page each would waste more than it saves.
+    private const int PagesFrom = 64 * 1024;
+
+    private const int ProtRead = 1;
+    private const int ProtWrite = 2;
+    private const int MapPrivate = 0x02;
+    private const int MapAnonymous = 0x20;
+
+    private static readonly unsafe void* MapFailed = (void*)-1;
+
     private static bool available = OperatingSystem.IsLinux();
 
     /// <summary>One arena for every thread; call first thing, before other threads allocate.</summary>
@@ -22,6 +32,43 @@ internal static partial class NativeHeap
 
     /// <summary>Returns the heap's free pages to the system, after loading freed its working memory.</summary>
     public static void Trim() => Call(() => MallocTrim(0));
+
+    /// <summary>
+    /// Zeroed memory of its own pages, for a large buffer that lives a moment (a picture being painted): freed, its
+    /// pages go straight back to the system, where the C heap would keep them and the managed heap would keep them
+    /// until a full collection. Free with <see cref="FreePages"/> and the same size.
+    /// </summary>
+    public static unsafe void* AllocPages(nuint bytes)
+    {
+        if (OwnPages(bytes))
+        {
+            var pages = Mmap(null, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
+            return pages != MapFailed ? pages : throw new OutOfMemoryException($"no pages for a buffer of {bytes} bytes");
+        }
+
+        var memory = NativeMemory.AllocZeroed(bytes);
+        return memory != null ? memory : throw new OutOfMemoryException($"no memory for a buffer of {bytes} bytes");
+    }
+
+    /// <summary>Frees memory from <see cref="AllocPages"/>, given the size it was asked for.</summary>
+    public static unsafe void FreePages(void* memory, nuint bytes)
+    {
+        if (memory == null)
+        {
+            return;
+        }
+
+        if (OwnPages(bytes))
+        {
+            _ = Munmap(memory, bytes);
+        }
+        else
+        {
+            NativeMemory.Free(memory);
+        }
+    }
+
+    private static bool OwnPages(nuint bytes) => OperatingSystem.IsLinux() && bytes >= PagesFrom;
 
     private static void Call(Func<int> call)
     {
@@ -45,4 +92,10 @@ internal static partial class NativeHeap
 
     [LibraryImport(Libc, EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
+
+    [LibraryImport(Libc, EntryPoint = "mmap")]
+    private static unsafe partial void* Mmap(void* address, nuint length, int protection, int flags, int fd, nint offset);
+
+    [LibraryImport(Libc, EntryPoint = "munmap")]
+    private static unsafe partial int Munmap(void* address, nuint length);
 }

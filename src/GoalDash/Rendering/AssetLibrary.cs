@@ -459,11 +459,26 @@ internal sealed class AssetLibrary : IDisposable
             // Made again after start (a damaged cache entry): written here, as rarely as that.
             captions ??= CaptionPainter.For(fonts, CaptionedNames());
             pixels = TextureJobs.Finish(job.Name, captions.Captioned(job.Name, pixels) ?? pixels.Data, pixels.Width, pixels.Height, pixels.Translucent);
-            jobs.SaveLater(job.Name, pixels);
+            if (!LeavesOnDisk(job.Name))
+            {
+                jobs.SaveLater(job.Name, pixels);
+            }
+        }
+
+        if (job.Painted && LeavesOnDisk(job.Name))
+        {
+            // A first start's crowd, finished behind the menu: kept on disk as on later starts, not on the GPU.
+            jobs.SaveAndLeaveOnDisk(job.Name, pixels);
+            onDisk.Add(job.Name);
+            return;
         }
 
         textures[job.Name] = Upload(job.Name, pixels);
     }
+
+    /// <summary>Whether a match-only texture the scene does not use waits in the disk cache rather than on the GPU.</summary>
+    private bool LeavesOnDisk(string name) =>
+        MatchTexturesOnDemand && jobs.Cache is { Writable: true } && TextureJobs.IsMatchOnly(name) && !demand.Wanted.Contains(name);
 
     /// <summary>
     /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)

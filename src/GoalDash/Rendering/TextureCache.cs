@@ -54,6 +54,9 @@ internal sealed class TextureCache
 
     public string? Folder => folder;
 
+    /// <summary>Whether entries can be saved: there is a folder, and no write to it has failed yet.</summary>
+    public bool Writable => folder != null && Volatile.Read(ref writeFailed) == 0;
+
     /// <summary>Whether there is an entry for a texture; it is only checked when read.</summary>
     public bool Holds(string name) => folder != null && File.Exists(PathOf(name));
 
@@ -65,17 +68,22 @@ internal sealed class TextureCache
             return null;
         }
 
-        byte[] file;
+        // Read into pages of their own, given back at once: only the pixels themselves land on the managed heap.
         try
         {
-            file = File.ReadAllBytes(PathOf(name));
+            using var handle = File.OpenHandle(PathOf(name));
+            var length = RandomAccess.GetLength(handle);
+            if (length > int.MaxValue)
+            {
+                return null;
+            }
+
+            return WithBuffer((int)length, file => ReadFully(handle, file) ? Decode(file, name) : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-
-        return Decode(file, name);
     }
 
     /// <summary>Saves an entry; failures are logged once and otherwise ignored.</summary>
@@ -93,7 +101,7 @@ internal sealed class TextureCache
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(Encode(name, pixels));
+                Encode(name, pixels, stream);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -159,10 +167,42 @@ internal sealed class TextureCache
         return Path.Combine(folder!, safe.Append(Extension).ToString());
     }
 
-    private byte[] Encode(string name, TexturePixels pixels)
+    private static bool ReadFully(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> file)
     {
-        using var body = new MemoryStream(pixels.Data.Length + 256);
-        using (var writer = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
+        var done = 0;
+        while (done < file.Length)
+        {
+            var read = RandomAccess.Read(handle, file[done..], done);
+            if (read == 0)
+            {
+                return false;
+            }
+
+            done += read;
+        }
+
+        return true;
+    }
+
+    /// <summary>Lends a zeroed buffer of its own pages for the length of <paramref name="use"/>.</summary>
+    private static unsafe T WithBuffer<T>(int length, Func<Span<byte>, T> use)
+    {
+        var memory = Platform.NativeHeap.AllocPages((nuint)Math.Max(length, 1));
+        try
+        {
+            return use(new Span<byte>(memory, length));
+        }
+        finally
+        {
+            Platform.NativeHeap.FreePages(memory, (nuint)Math.Max(length, 1));
+        }
+    }
+
+    /// <summary>Writes the entry of a texture: its header, its pixels and a checksum of both, made outside the managed heap.</summary>
+    private void Encode(string name, TexturePixels pixels, Stream stream)
+    {
+        using var header = new MemoryStream(256);
+        using (var writer = new BinaryWriter(header, Encoding.UTF8, leaveOpen: true))
         {
             writer.Write(Magic);
             writer.Write(FormatVersion);
@@ -173,16 +213,21 @@ internal sealed class TextureCache
             writer.Write(pixels.Levels);
             writer.Write(pixels.Translucent);
             writer.Write(pixels.Data.Length);
-            writer.Write(pixels.Data);
         }
 
-        Span<byte> sum = stackalloc byte[ContentChecksum.Length];
-        ContentChecksum.Write(body.GetBuffer().AsSpan(0, (int)body.Length), sum);
-        body.Write(sum);
-        return body.ToArray();
+        var headerLength = (int)header.Length;
+        _ = WithBuffer(headerLength + pixels.Data.Length + ContentChecksum.Length, file =>
+        {
+            header.GetBuffer().AsSpan(0, headerLength).CopyTo(file);
+            pixels.Data.CopyTo(file[headerLength..]);
+            var content = file[..^ContentChecksum.Length];
+            ContentChecksum.Write(content, file[content.Length..]);
+            stream.Write(file);
+            return true;
+        });
     }
 
-    private TexturePixels? Decode(byte[] file, string name)
+    private unsafe TexturePixels? Decode(ReadOnlySpan<byte> file, string name)
     {
         const int hashLength = ContentChecksum.Length;
         if (file.Length < Magic.Length + hashLength)
@@ -190,39 +235,48 @@ internal sealed class TextureCache
             return null;
         }
 
-        var content = file.AsSpan(0, file.Length - hashLength);
+        var content = file[..^hashLength];
         Span<byte> sum = stackalloc byte[ContentChecksum.Length];
         ContentChecksum.Write(content, sum);
-        if (!sum.SequenceEqual(file.AsSpan(file.Length - hashLength)))
+        if (!sum.SequenceEqual(file[^hashLength..]))
         {
             return null;
         }
 
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(file, 0, content.Length), Encoding.UTF8);
-            if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != FormatVersion
-                || reader.ReadString() != version || reader.ReadString() != name)
+            fixed (byte* start = content)
             {
-                return null;
+                using var reader = new BinaryReader(new UnmanagedMemoryStream(start, content.Length), Encoding.UTF8);
+                return Read(reader, name, content.Length);
             }
-
-            var width = reader.ReadInt32();
-            var height = reader.ReadInt32();
-            var levels = reader.ReadInt32();
-            var translucent = reader.ReadBoolean();
-            var length = reader.ReadInt32();
-            if (width <= 0 || height <= 0 || levels <= 0 || levels > 32 || length != TexturePixels.ByteCount(width, height, levels))
-            {
-                return null;
-            }
-
-            var data = reader.ReadBytes(length);
-            return data.Length == length && reader.BaseStream.Position == content.Length ? new TexturePixels(width, height, levels, translucent, data) : null;
         }
         catch (EndOfStreamException)
         {
             return null;
         }
+    }
+
+    /// <summary>The entry's fields after the checksum held: null when it is another texture's, another version's, or malformed.</summary>
+    private TexturePixels? Read(BinaryReader reader, string name, int contentLength)
+    {
+        if (!reader.ReadBytes(Magic.Length).AsSpan().SequenceEqual(Magic) || reader.ReadInt32() != FormatVersion
+            || reader.ReadString() != version || reader.ReadString() != name)
+        {
+            return null;
+        }
+
+        var width = reader.ReadInt32();
+        var height = reader.ReadInt32();
+        var levels = reader.ReadInt32();
+        var translucent = reader.ReadBoolean();
+        var length = reader.ReadInt32();
+        if (width <= 0 || height <= 0 || levels <= 0 || levels > 32 || length != TexturePixels.ByteCount(width, height, levels))
+        {
+            return null;
+        }
+
+        var data = reader.ReadBytes(length);
+        return data.Length == length && reader.BaseStream.Position == contentLength ? new TexturePixels(width, height, levels, translucent, data) : null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using GoalDash.Desktop.Assets;
 using GoalDash.Game.Scenes.Data;
 
@@ -19,6 +20,12 @@ internal sealed class TextureJobs
     private const int HeldLanes = 3;
 
     private readonly List<Task<TextureJob>> held;
+
+    /// <summary>
+    /// Textures being saved by <see cref="SaveAndLeaveOnDisk"/>: each finishes with null once its entry is written,
+    /// or with the pixels the cache could not keep.
+    /// </summary>
+    private readonly ConcurrentDictionary<string, Task<TexturePixels?>> leaving = new(StringComparer.Ordinal);
 
     private TextureJobs(TextureCache? cache, KeyValuePair<string, Task<TextureJob>?>[] jobs, IReadOnlyDictionary<string, Func<Canvas>> painters, List<Task<TextureJob>> held)
     {
@@ -178,7 +185,29 @@ internal sealed class TextureJobs
     public Task<TextureJob> Remake(string name)
     {
         var paint = painters[name];
+        if (leaving.TryRemove(name, out var saving))
+        {
+            // Asked for again before its entry was written: read it once it is, or take the pixels the cache refused.
+            return Task.Run(async () => await saving.ConfigureAwait(false) is { } kept
+                ? new TextureJob(name, kept, NeedsCaption: false, Painted: true)
+                : Make(Cache, name, paint));
+        }
+
         return Task.Run(() => Make(Cache, name, paint));
+    }
+
+    /// <summary>
+    /// Saves a finished texture in the background for the caller to forget, read again by <see cref="Remake"/> when a
+    /// scene uses it, as on later starts: main memory keeps its pixels only until they are written.
+    /// </summary>
+    public void SaveAndLeaveOnDisk(string name, TexturePixels pixels)
+    {
+        var cache = Cache ?? throw new InvalidOperationException($"texture '{name}' cannot be left on disk without a cache");
+        leaving[name] = Task.Run(() =>
+        {
+            cache.Write(name, pixels);
+            return cache.Holds(name) ? null : pixels;
+        });
     }
 
     /// <summary>Saves a finished texture without holding up the caller.</summary>
@@ -231,7 +260,7 @@ internal sealed class TextureJobs
             return Make(cache, name, paint);
         }
 
-        var canvas = paint();
+        using var canvas = paint();
         var rgba = canvas.ToRgba8();
         var pixels = Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
         cache.Write(name, pixels);
@@ -247,7 +276,7 @@ internal sealed class TextureJobs
             return new TextureJob(name, cached, NeedsCaption: false, Painted: false);
         }
 
-        var canvas = paint();
+        using var canvas = paint();
         var rgba = canvas.ToRgba8();
         var translucent = TexturePixels.AnyTranslucent(rgba);
         if (NeedsCaption(name))

@@ -10,7 +10,7 @@ namespace GoalDash.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A first start, with nothing in the texture cache: the menu's first frame waits only for the textures it draws and
-/// the match's pitches and crowds are painted only after it (the pitches then left on disk until a match), yet the
+/// the match's pitches and crowds are painted only after it (then left on disk until a match), yet the
 /// menu and then a match look exactly as they do with every texture uploaded before the first frame; and the
 /// program's first start looks as its second.
 /// </summary>
@@ -85,8 +85,9 @@ public class FirstStartTests
 
             Assert.True(firstStart.AllLoaded, "the menu did not upload every texture within 60 s");
 
-            // Painted and saved behind the menu, the pitches wait on disk for a match, as on every later start.
-            Assert.DoesNotContain(firstStart.Textures.Keys, name => name.StartsWith("pitch_", StringComparison.Ordinal));
+            // Painted and saved behind the menu, the pitches and the captioned crowds wait on disk for a match, as on
+            // every later start: the GPU's copies would be main memory on a software renderer.
+            Assert.DoesNotContain(firstStart.Textures.Keys, TextureJobs.IsMatchOnly);
 
             // Level 5: the second stadium and crowd, which a first start paints only once the menu is up.
             world.Scenes.LoadScene(GameScenes.GamePlay);

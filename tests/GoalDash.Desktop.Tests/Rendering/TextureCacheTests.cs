@@ -116,6 +116,39 @@ public class TextureCacheTests
         Assert.Null(cache.TryRead("checks"));
     }
 
+    /// <summary>
+    /// A texture finished in memory and handed to the cache to wait there (a first start's crowd): asked for again at
+    /// once, it is read back whole once written, not painted again; where the cache cannot keep it, the pixels handed
+    /// over come back instead of being lost.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task ATextureLeftOnDiskComesBackWholeWhenAskedForAtOnce(bool writable)
+    {
+        using var folder = new TempFolder();
+        var root = writable ? folder.Path : Path.Combine(folder.Path, "blocked");
+        if (!writable)
+        {
+            File.WriteAllText(root, "not a folder");
+        }
+
+        // Match-only by its name, so nothing paints or saves it until asked.
+        const string name = "audience_test";
+        var painters = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal) { [name] = Painters["checks"] };
+        var jobs = TextureJobs.Start(new TextureCache(Path.Combine(root, "textures"), Version, new GameLog()), painters, leaveMatchTexturesOnDisk: true, holdPainting: true);
+        var canvas = painters[name]();
+        var rgba = canvas.ToRgba8();
+        var pixels = TextureJobs.Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+
+        jobs.SaveAndLeaveOnDisk(name, pixels);
+        var back = await jobs.Remake(name);
+
+        Assert.Equal(!writable, back.Painted);
+        Assert.Equal((pixels.Width, pixels.Height, pixels.Levels), (back.Pixels.Width, back.Pixels.Height, back.Pixels.Levels));
+        Assert.Equal(pixels.Data, back.Pixels.Data);
+    }
+
     private static Canvas Paint(int width, int height, Func<float, float, Vector4> shader)
     {
         var canvas = new Canvas(width, height);
