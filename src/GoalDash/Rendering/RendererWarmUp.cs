@@ -35,13 +35,18 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
     private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
 
+    /// <summary>The warm-up started from the program's first line, until the window's start takes it over.</summary>
+    private static RendererWarmUp? early;
+
     private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
+    private readonly bool msaa;
     private readonly int parts;
 
-    private RendererWarmUp(string cacheFolder, int parts)
+    private RendererWarmUp(string cacheFolder, bool msaa, int parts)
     {
         this.cacheFolder = cacheFolder;
+        this.msaa = msaa;
         this.parts = parts;
     }
 
@@ -61,12 +66,52 @@ internal sealed class RendererWarmUp : IDisposable
     /// </summary>
     public static RendererWarmUp? TryStart(string? cacheFolder, bool msaa)
     {
-        if (cacheFolder == null || !RendererProbe.ExpectsSoftware(cacheFolder) || Warmed(cacheFolder) || !CanStartAgain())
+        if (Interlocked.Exchange(ref early, null) is { } started)
         {
-            return null;
+            if (started.cacheFolder == cacheFolder && started.msaa == msaa)
+            {
+                return started;
+            }
+
+            started.Dispose();
         }
 
-        var warmUp = new RendererWarmUp(cacheFolder, Parts);
+        return Wanted(cacheFolder) ? Start(cacheFolder!, msaa) : null;
+    }
+
+    /// <summary>
+    /// Starts the warm-up from the program's first line, when the command line asks for a window, so that its processes
+    /// are drawing by the time the game's own first frame needs what they compile: the game reaches its window's start
+    /// a tenth of a second later, and there <see cref="TryStart"/> takes this one over. Never throws.
+    /// </summary>
+    public static void StartEarly(string[] args)
+    {
+        try
+        {
+            var parsed = CommandLine.Parse(args);
+            if (parsed.Options is not { } options || options.ShowHelp || options.Headless || options.ReplayPath != null)
+            {
+                return;
+            }
+
+            var cacheFolder = TextureCache.DefaultFolder() is { } textures ? Path.GetDirectoryName(textures) : null;
+            if (Wanted(cacheFolder))
+            {
+                early = Start(cacheFolder!, options.Msaa ?? false);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            // The window's start tries again.
+        }
+    }
+
+    private static bool Wanted(string? cacheFolder) =>
+        cacheFolder != null && RendererProbe.ExpectsSoftware(cacheFolder) && !Warmed(cacheFolder) && CanStartAgain();
+
+    private static RendererWarmUp Start(string cacheFolder, bool msaa)
+    {
+        var warmUp = new RendererWarmUp(cacheFolder, msaa, Parts);
         var thread = new Thread(() =>
         {
             var started = new List<Process>(warmUp.parts);
