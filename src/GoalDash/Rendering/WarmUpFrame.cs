@@ -21,6 +21,9 @@ internal static class WarmUpFrame
 
     private const int Side = 64;
 
+    /// <summary>Wider than the UI's scratch target starts, and not a power of two.</summary>
+    private const int WidePiece = 600;
+
     /// <summary>The warm-up's exit code when it had no display or could not open its window, and so drew nothing.</summary>
     public const int NoWindowExitCode = 1;
 
@@ -113,15 +116,15 @@ internal static class WarmUpFrame
         var target = Later(() => ColourOnlyTarget.Load(Side, Side), ColourOnlyTarget.Unload);
         var view = new Camera3D { Position = new Vector3(0f, 0f, -3f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
 
-        void Piece(WarmUpPrograms programs, Action draw)
+        void Piece(WarmUpPrograms programs, Action draw, int width = Side)
         {
-            // The atlas's own copying program with it: a piece's copy is a program's only variant.
+            // The atlas's copying program of its own with it, as a step's programs are.
             var atlas = new UiAtlas();
             made.Add(atlas.Dispose);
-            if (atlas.BeginPiece(Side, Side / 2))
+            if (atlas.BeginPiece(width, Side / 2))
             {
                 Plainly(programs, draw);
-                _ = atlas.Store(Side, Side / 2, 0, 0, default);
+                _ = atlas.Store(width, Side / 2, 0, 0, default);
             }
         }
 
@@ -129,7 +132,8 @@ internal static class WarmUpFrame
         // pieces for the frame rendered into its atlas, the depth-only mark of the opaque UI, the 3D view as the scene
         // draws it (opaque models, the sky, then shadows and see-through parts without depth writes), then the UI on
         // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text; then what a match's
-        // first frame adds: a texture of another shape, polished see-through parts, billboards.
+        // first frame adds: a texture of another shape, polished see-through parts, billboards; and a piece wider than
+        // the scratch target, which the menu's later frames make it grow to (to a width that is not a power of two).
         Action<WarmUpPrograms> uiPiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> cover = p => Plainly(p, Cover);
         Action<WarmUpPrograms> solid = p => In3D(view, () => Draw(quad.Value, p.Solid, repeating.Value));
@@ -144,6 +148,7 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms> text = p => Plainly(p, () => Raylib.DrawTexture(glyphs.Value, 8, 8, Color.White));
         Action<WarmUpPrograms> crowd = p => In3D(view, () => Draw(quad.Value, p.Matte, tall.Value));
         Action<WarmUpPrograms> polished = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Draw(quad.Value, p.Solid, repeating.Value)));
+        Action<WarmUpPrograms> widePiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White), WidePiece);
         Action<WarmUpPrograms> billboards = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, picture.Value, Vector3.Zero, 1f, Color.White)));
 
         // A variant the game never draws, made first so that the run's later draws see the program as the game does
@@ -167,7 +172,7 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms>[][] steps =
         [
             [uiPiece], [cover], [solid], [matte], [sky], [shadows], [seeThrough], [pictures], [atlasOnScreen], [textPiece],
-            [shapes], [text], [crowd], [polished], [billboards],
+            [shapes], [text], [crowd], [polished], [billboards], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
             [plainFirst, textPiece, shapes, text, billboards],
             [matteFirst, shadows, seeThrough, crowd],
