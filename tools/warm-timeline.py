@@ -2,18 +2,19 @@
 """Timeline of one first start (empty caches) of the game and its renderer warm-up processes: when each process was
 loaded, its first draw and every slow draw (a shader variant compiled on the spot, mostly), relative to the game's load.
 Needs the draw-states shim (build line in tools/draw-states.c).
-Usage: python3 tools/warm-timeline.py BUILD_DIR [--shim /tmp/draw-states.so] [--ms 4] [--name Ana] [--keep DIR] [--mesa-warm | --warm-up-first [--part K/N]] [--no-warm-up] [--perf]
+Usage: python3 tools/warm-timeline.py BUILD_DIR [--shim /tmp/draw-states.so] [--ms 4] [--name Ana] [--keep DIR] [--mesa-warm | --warm-up-first [--part K/N]] [--no-warm-up] [--perf] [--after S]
 (--mesa-warm: the renderer's shader cache filled by a start first, the game's own cache emptied.
 --warm-up-first: the renderer's shader cache filled by a warm-up process alone, all of its steps.
 --no-warm-up: the game starts no warm-up of its own (its cache says this build warmed up already).
 --perf: the game's main thread sampled (perf), to tell a slow draw that compiles (time in LLVM) from one that waits.
+--after: how long after the first frame draws are listed (0.3 s).
 --name: a profile that has a player already, so the main menu comes first instead of the name entry.)"""
 import os, re, subprocess, sys, tempfile, time, shutil, glob, json
 
 args = sys.argv[1:]
 build = args.pop(0)
 shim, ms, name, keep = "/tmp/draw-states.so", "4", None, None
-mesa_warm, warm_first, perf, part, no_warm_up = False, False, False, "0/1", False
+mesa_warm, warm_first, perf, part, no_warm_up, after = False, False, False, "0/1", False, 0.3
 while args:
     a = args.pop(0)
     if a == "--shim": shim = args.pop(0)
@@ -25,6 +26,7 @@ while args:
     elif a == "--part": part = args.pop(0)
     elif a == "--no-warm-up": no_warm_up = True
     elif a == "--perf": perf = True
+    elif a == "--after": after = float(args.pop(0))
 
 cache = tempfile.mkdtemp(prefix="gd-cold-")
 prof = tempfile.mkdtemp(prefix="gd-prof-")
@@ -73,7 +75,7 @@ t0 = min(float(l[0].split("=")[1]) for l in files.values() if l)
 # The game is the process loaded first (under perf, not perf's own pid).
 game_pid = min(files, key=lambda p: float(files[p][0].split("=")[1]))
 m = re.search(r"first frame shown after ([0-9.]+) s", " ".join(shown))
-until = (float(m.group(1)) if m else 5.0) + 0.3
+until = (float(m.group(1)) if m else 5.0) + after
 for pid in sorted(files, key=lambda p: (p != game_pid, p)):
     lines = files[pid]
     who = "GAME" if pid == game_pid else f"warm-up {pid}"
