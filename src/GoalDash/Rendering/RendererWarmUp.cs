@@ -30,7 +30,7 @@ internal sealed class RendererWarmUp : IDisposable
     private const string StampFile = "renderer-warmed.txt";
 
     /// <summary>Most warm-ups side by side; each costs a process start and a window, on a core of its own.</summary>
-    private const int MostParts = 3;
+    private const int MostParts = 5;
 
     /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
     private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
