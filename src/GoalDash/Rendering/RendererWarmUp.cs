@@ -55,7 +55,7 @@ internal sealed class RendererWarmUp : IDisposable
 
     /// <summary>
     /// How many warm-ups share the steps: one per two cores, at most <see cref="MostParts"/> (measured on four cores:
-    /// two beat one and three).
+    /// two beat one and three; on fifteen, five beat three and seven).
     /// </summary>
     public static int Parts => Math.Clamp(Environment.ProcessorCount / 2, 1, MostParts);
 
