@@ -40,13 +40,11 @@ internal sealed class RendererWarmUp : IDisposable
 
     private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
-    private readonly bool msaa;
     private readonly int parts;
 
-    private RendererWarmUp(string cacheFolder, bool msaa, int parts)
+    private RendererWarmUp(string cacheFolder, int parts)
     {
         this.cacheFolder = cacheFolder;
-        this.msaa = msaa;
         this.parts = parts;
     }
 
@@ -66,14 +64,11 @@ internal sealed class RendererWarmUp : IDisposable
     /// </summary>
     public static RendererWarmUp? TryStart(string? cacheFolder, bool msaa)
     {
+        // Started from the same command line and environment at the program's first line, so for this folder and
+        // sample count already.
         if (Interlocked.Exchange(ref early, null) is { } started)
         {
-            if (started.cacheFolder == cacheFolder && started.msaa == msaa)
-            {
-                return started;
-            }
-
-            started.Dispose();
+            return started;
         }
 
         return Wanted(cacheFolder) ? Start(cacheFolder!, msaa) : null;
@@ -111,7 +106,7 @@ internal sealed class RendererWarmUp : IDisposable
 
     private static RendererWarmUp Start(string cacheFolder, bool msaa)
     {
-        var warmUp = new RendererWarmUp(cacheFolder, msaa, Parts);
+        var warmUp = new RendererWarmUp(cacheFolder, Parts);
         var thread = new Thread(() =>
         {
             var started = new List<Process>(warmUp.parts);
