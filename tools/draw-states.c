@@ -7,6 +7,7 @@
  *   XDG_CACHE_HOME=$(mktemp -d) LD_PRELOAD=/tmp/draw-states.so xvfb-run -a -s "-screen 0 1280x720x24" \
  *       dotnet src/GoalDash/bin/Release/net10.0/GoalDash.dll --profile $(mktemp -d) --frames 3
  *   cat /tmp/draw-states.*      # DRAW_STATES_DIR sets the folder, DRAW_STATES_MS the threshold (4 ms)
+ * Each file starts with the moment the process was loaded; its first draw is always listed.
  *
  * GLFW looks the GL entry points up through glXGetProcAddressARB, found with dlsym on its own handle of libGL, so
  * dlsym itself is wrapped; glDrawElements and glDrawArrays are timed, the state read after a slow one.
@@ -34,7 +35,9 @@ static void (*r_GetBooleanv)(GLenum,GLboolean*);
 static void (*r_GetFramebufferAttachmentParameteriv)(GLenum,GLenum,GLenum,GLint*);
 static void (*r_ActiveTexture)(GLenum);
 static void (*r_GetVertexAttribiv)(GLuint,GLenum,GLint*);
-static int n; static FILE* lf;
+static int n; static FILE* lf; static double loaded;
+/* When the process was loaded, to see how long it takes to reach its first draw. */
+__attribute__((constructor)) static void at_load(void){ struct timespec t; clock_gettime(CLOCK_MONOTONIC,&t); loaded=t.tv_sec+t.tv_nsec*1e-9; }
 static double now(){struct timespec t;clock_gettime(CLOCK_MONOTONIC,&t);return t.tv_sec+t.tv_nsec*1e-9;}
 static void state(double dt, const char* what, int count){
   GLint prog, tex, fbo, act; r_GetIntegerv(GL_CURRENT_PROGRAM,&prog); r_GetIntegerv(GL_ACTIVE_TEXTURE,&act);
@@ -52,13 +55,24 @@ static void state(double dt, const char* what, int count){
   GLint df; r_GetIntegerv(GL_DEPTH_FUNC,&df);
   GLint vao; r_GetIntegerv(GL_VERTEX_ARRAY_BINDING,&vao);
   char at[256]; at[0]=0; for(int i=0;i<8;i++){GLint e=0,sz=0,ty=0,nm=0,st=0; r_GetVertexAttribiv(i,GL_VERTEX_ATTRIB_ARRAY_ENABLED,&e); if(!e) continue; r_GetVertexAttribiv(i,GL_VERTEX_ATTRIB_ARRAY_SIZE,&sz);r_GetVertexAttribiv(i,GL_VERTEX_ATTRIB_ARRAY_TYPE,&ty);r_GetVertexAttribiv(i,GL_VERTEX_ATTRIB_ARRAY_NORMALIZED,&nm);r_GetVertexAttribiv(i,GL_VERTEX_ATTRIB_ARRAY_STRIDE,&st); sprintf(at+strlen(at)," a%d:%d%x%s/%d",i,sz,ty,nm?"n":"",st);}
-  if(!lf){char nm[512]; const char* d=getenv("DRAW_STATES_DIR"); snprintf(nm,sizeof nm,"%s/draw-states.%d",d?d:"/tmp",getpid()); lf=fopen(nm,"w"); if(!lf) return;}
+  if(!lf){char nm[512]; const char* d=getenv("DRAW_STATES_DIR"); snprintf(nm,sizeof nm,"%s/draw-states.%d",d?d:"/tmp",getpid()); lf=fopen(nm,"w"); if(!lf) return; fprintf(lf,"LOADED t=%.3f\n",loaded);}
   fprintf(lf,"DRAW %d t=%.3f dt=%.1fms %s n=%d prog=%d vao=%d tex=%d fmt=%x %dx%d lv=%d maxl=%d min=%x mag=%x wrap=%x/%x sw=%x/%x fbo=%d(tex%d) blend=%d %x/%x %x/%x eq=%x/%x depth=%d func=%x dmask=%d cmask=%d%d%d%d cull=%d attr%s\n",
-   n, now(), dt*1000, what, count, prog, vao, tex, ifmt,w,h,levels,maxl,minf,magf,ws,wt,swr,swa,fbo,fbfmt,r_IsEnabled(GL_BLEND),bs,bd,bsa,bda,be,bea,r_IsEnabled(GL_DEPTH_TEST),df,dm,cm[0],cm[1],cm[2],cm[3],r_IsEnabled(GL_CULL_FACE),at); fflush(lf);
+   n, now(), dt*1000, what, count, prog, vao, tex, ifmt,w,h,levels,maxl,minf,magf,ws,wt,swr,swa,fbo,fbfmt,r_IsEnabled(GL_BLEND),bs,bd,bsa,bda,be,bea,r_IsEnabled(GL_DEPTH_TEST),df,dm,cm[0],cm[1],cm[2],cm[3],r_IsEnabled(GL_CULL_FACE),at);
+  /* Everything else a variant might hang on: switches, the sampler's level and LOD settings, other units' textures. */
+  static const GLenum caps[]={GL_SCISSOR_TEST,GL_STENCIL_TEST,GL_POLYGON_OFFSET_FILL,GL_DITHER,GL_SAMPLE_ALPHA_TO_COVERAGE,GL_SAMPLE_COVERAGE,GL_MULTISAMPLE,GL_FRAMEBUFFER_SRGB,GL_DEPTH_CLAMP,GL_PRIMITIVE_RESTART,GL_RASTERIZER_DISCARD,GL_COLOR_LOGIC_OP,GL_LINE_SMOOTH,GL_POLYGON_SMOOTH,GL_PROGRAM_POINT_SIZE,GL_TEXTURE_CUBE_MAP_SEAMLESS,GL_CLIP_DISTANCE0};
+  fprintf(lf,"   caps "); for(unsigned i=0;i<sizeof caps/sizeof caps[0];i++) fprintf(lf,"%d",r_IsEnabled(caps[i]));
+  GLint v[4]={0}; r_GetIntegerv(GL_FRONT_FACE,v); fprintf(lf," front=%x",v[0]); r_GetIntegerv(GL_CULL_FACE_MODE,v); fprintf(lf," cullmode=%x",v[0]);
+  r_GetIntegerv(GL_SAMPLER_BINDING,v); fprintf(lf," sampler=%d",v[0]);
+  if(tex){GLint b=0,cmp=0,ml=0,sg=0,sb=0; r_GetTexParameteriv(GL_TEXTURE_2D,GL_TEXTURE_BASE_LEVEL,&b); r_GetTexParameteriv(GL_TEXTURE_2D,GL_TEXTURE_COMPARE_MODE,&cmp); r_GetTexParameteriv(GL_TEXTURE_2D,GL_TEXTURE_MIN_LOD,&ml); r_GetTexParameteriv(GL_TEXTURE_2D,GL_TEXTURE_SWIZZLE_G,&sg); r_GetTexParameteriv(GL_TEXTURE_2D,GL_TEXTURE_SWIZZLE_B,&sb); fprintf(lf," base=%d compare=%x minlod=%d swg=%x swb=%x",b,cmp,ml,sg,sb);}
+  for(int u=1;u<8;u++){GLint t=0; r_ActiveTexture(GL_TEXTURE0+u); r_GetIntegerv(GL_TEXTURE_BINDING_2D,&t); if(t) fprintf(lf," unit%d=%d",u,t);} r_ActiveTexture(act);
+  GLint vp[4]; r_GetIntegerv(GL_VIEWPORT,vp); fprintf(lf," viewport=%d,%d,%dx%d",vp[0],vp[1],vp[2],vp[3]);
+  GLint sm=0; r_GetIntegerv(GL_SAMPLES,&sm); fprintf(lf," samples=%d",sm);
+  GLint ebo=0; r_GetIntegerv(GL_ELEMENT_ARRAY_BUFFER_BINDING,&ebo); fprintf(lf," ebo=%d",ebo);
+  fprintf(lf,"\n"); fflush(lf);
 }
 static double thr=0.004;
-static void w_DrawElements(GLenum m,GLsizei c,GLenum t,const void*i){double a=now();r_DrawElements(m,c,t,i);double d=now()-a;n++; if(d>thr) state(d,"E",c);}
-static void w_DrawArrays(GLenum m,GLint f,GLsizei c){double a=now();r_DrawArrays(m,f,c);double d=now()-a;n++; if(d>thr) state(d,"A",c);}
+static void w_DrawElements(GLenum m,GLsizei c,GLenum t,const void*i){double a=now();r_DrawElements(m,c,t,i);double d=now()-a;n++; if(d>thr||n==1) state(d,"E",c);}
+static void w_DrawArrays(GLenum m,GLint f,GLsizei c){double a=now();r_DrawArrays(m,f,c);double d=now()-a;n++; if(d>thr||n==1) state(d,"A",c);}
 static void init(){ if(real_gpa) return; real_gpa=real_dlsym_get()(dlopen("libGL.so.1",RTLD_NOW|RTLD_GLOBAL),"glXGetProcAddressARB");
 #define L(x) r_##x=(void*)real_gpa((const GLubyte*)"gl" #x)
  L(DrawElements);L(DrawArrays);L(GetIntegerv);L(GetTexLevelParameteriv);L(GetTexParameteriv);L(IsEnabled);L(GetBooleanv);L(GetFramebufferAttachmentParameteriv);L(ActiveTexture);L(GetVertexAttribiv);

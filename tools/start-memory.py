@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Start-up time and memory of one or more builds of the game beside a bare raylib window, taken in turns.
-Usage: python3 tools/start-memory.py [--turns N] [--first | --texcold] [--bare BENCH_DLL] [--game-args "ARGS"] NAME=BUILD_DIR[,VAR=VALUE...] ...
-(--game-args: extra arguments for the game, e.g. "--scene GamePlay --mode timer" to measure a match instead of the menu.)
+Usage: python3 tools/start-memory.py [--turns N] [--first | --texcold] [--bare BENCH_DLL] [--game-args "ARGS"] [--player NAME] NAME=BUILD_DIR[,VAR=VALUE...] ...
+(--player: each start's profile has that player already, so the main menu comes first, not the name entry.
+--game-args: extra arguments for the game, e.g. "--scene GamePlay --mode timer" to measure a match instead of the menu.)
 (VAR=VALUE: environment for that build's starts, e.g. DOTNET_gcConcurrent=0 to try a runtime knob.)
 Each build runs with its own XDG_CACHE_HOME: by default filled by one start first (a second start: textures and the
 renderer's shader cache on disk); with --first, empty at every start; with --texcold, filled but for the game's
@@ -11,7 +12,7 @@ from the log, and 4 s later the RSS (smaps_rollup) and that RSS less the softwar
 import os, re, subprocess, sys, tempfile, time, shutil, statistics
 
 args = sys.argv[1:]
-turns, first, texcold, bare, game_args = 3, False, False, None, []
+turns, first, texcold, bare, game_args, player = 3, False, False, None, [], None
 builds = []
 while args:
     a = args.pop(0)
@@ -20,6 +21,7 @@ while args:
     elif a == "--texcold": texcold = True
     elif a == "--bare": bare = args.pop(0)
     elif a == "--game-args": game_args = args.pop(0).split()
+    elif a == "--player": player = args.pop(0)
     else:
         name, path = a.split("=", 1)
         path, *knobs = path.split(",")
@@ -47,6 +49,8 @@ def one(name, build, cache, knobs):
     xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     display = ":" + xvfb.stdout.readline().strip()
     prof = tempfile.mkdtemp()
+    if player:
+        with open(os.path.join(prof, "profile.json"), "w") as f: f.write('{"PlayerName":"%s"}' % player)
     env = {**os.environ, "DISPLAY": display, "XDG_CACHE_HOME": cache, **knobs}
     if build is None:
         cmd = ["dotnet", bare, "bare-window", "12"]
@@ -56,14 +60,16 @@ def one(name, build, cache, knobs):
         logfile = os.path.join(prof, "goaldash.log")
     out = open(os.path.join(prof, "out.txt"), "w")
     game = subprocess.Popen(cmd, env=env, stdout=out, stderr=subprocess.DEVNULL)
-    shown = None
+    shown, phases = None, ""
     try:
         deadline = time.time() + 60
         while time.time() < deadline and shown is None:
             time.sleep(0.05)
             if os.path.exists(logfile):
-                m = re.search(r"first frame shown after ([0-9.]+) s", open(logfile, errors="replace").read())
+                m = re.search(r"first frame shown after ([0-9.]+) s(.*)", open(logfile, errors="replace").read())
                 if m: shown = float(m.group(1))
+                if m and (p := re.search(r"runtime and window ([0-9.]+) s.*3D ([0-9.]+) s, UI ([0-9.]+) s", m.group(2))):
+                    phases = f" (runtime and window {p.group(1)}, 3D {p.group(2)}, UI {p.group(3)})"
         time.sleep(4)
         rss, own = memory(game.pid)
     finally:
@@ -72,7 +78,7 @@ def one(name, build, cache, knobs):
         except subprocess.TimeoutExpired: game.kill()
         xvfb.terminate(); xvfb.wait()
         shutil.rmtree(prof, ignore_errors=True)
-    return shown, rss, own
+    return shown, rss, own, phases
 
 caches = {}
 for name, build, knobs in builds:
@@ -90,10 +96,10 @@ for t in range(turns):
             shutil.rmtree(os.path.join(cache, "GoalDash"), ignore_errors=True)
         r = one(name, build, cache, knobs)
         results[name].append(r)
-        print(f"turn {t + 1} {name:12} first frame {r[0]} s, RSS {r[1]:.0f} MiB, less the software renderer {r[2]:.0f} MiB", flush=True)
+        print(f"turn {t + 1} {name:12} first frame {r[0]} s{r[3]}, RSS {r[1]:.0f} MiB, less the software renderer {r[2]:.0f} MiB", flush=True)
 print("load", open("/proc/loadavg").read().split()[:3])
 for name, rs in results.items():
-    cols = list(zip(*rs))
+    cols = list(zip(*rs))[:3]
     fmt = lambda xs: "/".join(f"{x:.2f}" if x is not None else "-" for x in (min(xs), statistics.median(xs), max(xs))) if None not in xs else str(xs)
     print(f"{name:12} first frame min/med/max {fmt(cols[0])} s; RSS {fmt(cols[1])} MiB; less renderer {fmt(cols[2])} MiB")
 for c in caches.values(): shutil.rmtree(c, ignore_errors=True)

@@ -12,6 +12,7 @@ public static class Program
         }
 
         Platform.NativeHeap.UseOneArena();
+        Rendering.RendererWarmUp.StartEarly(args);
         return DesktopHost.Run(args);
     }
 }

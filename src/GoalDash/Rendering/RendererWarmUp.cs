@@ -30,10 +30,13 @@ internal sealed class RendererWarmUp : IDisposable
     private const string StampFile = "renderer-warmed.txt";
 
     /// <summary>Most warm-ups side by side; each costs a process start and a window, on a core of its own.</summary>
-    private const int MostParts = 3;
+    private const int MostParts = 5;
 
     /// <summary>How long the closing game waits for a warm-up still at work before ending it.</summary>
     private static readonly TimeSpan LastWait = TimeSpan.FromSeconds(3);
+
+    /// <summary>The warm-up started from the program's first line, until the window's start takes it over.</summary>
+    private static RendererWarmUp? early;
 
     private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
@@ -50,7 +53,7 @@ internal sealed class RendererWarmUp : IDisposable
 
     /// <summary>
     /// How many warm-ups share the steps: one per two cores, at most <see cref="MostParts"/> (measured on four cores:
-    /// two beat one and three).
+    /// two beat one and three; on fifteen, five beat three and seven).
     /// </summary>
     public static int Parts => Math.Clamp(Environment.ProcessorCount / 2, 1, MostParts);
 
@@ -61,11 +64,48 @@ internal sealed class RendererWarmUp : IDisposable
     /// </summary>
     public static RendererWarmUp? TryStart(string? cacheFolder, bool msaa)
     {
-        if (cacheFolder == null || !RendererProbe.ExpectsSoftware(cacheFolder) || Warmed(cacheFolder) || !CanStartAgain())
+        // Started from the same command line and environment at the program's first line, so for this folder and
+        // sample count already.
+        if (Interlocked.Exchange(ref early, null) is { } started)
         {
-            return null;
+            return started;
         }
 
+        return Wanted(cacheFolder) ? Start(cacheFolder!, msaa) : null;
+    }
+
+    /// <summary>
+    /// Starts the warm-up from the program's first line, when the command line asks for a window, so that its processes
+    /// are drawing by the time the game's own first frame needs what they compile: the game reaches its window's start
+    /// a tenth of a second later, and there <see cref="TryStart"/> takes this one over. Never throws.
+    /// </summary>
+    public static void StartEarly(string[] args)
+    {
+        try
+        {
+            var parsed = CommandLine.Parse(args);
+            if (parsed.Options is not { } options || options.ShowHelp || options.Headless || options.ReplayPath != null)
+            {
+                return;
+            }
+
+            var cacheFolder = TextureCache.DefaultFolder() is { } textures ? Path.GetDirectoryName(textures) : null;
+            if (Wanted(cacheFolder))
+            {
+                early = Start(cacheFolder!, options.Msaa ?? false);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+        {
+            // The window's start tries again.
+        }
+    }
+
+    private static bool Wanted(string? cacheFolder) =>
+        cacheFolder != null && RendererProbe.ExpectsSoftware(cacheFolder) && !Warmed(cacheFolder) && CanStartAgain();
+
+    private static RendererWarmUp Start(string cacheFolder, bool msaa)
+    {
         var warmUp = new RendererWarmUp(cacheFolder, Parts);
         var thread = new Thread(() =>
         {

@@ -11,7 +11,8 @@ namespace GoalDash.Desktop.Rendering;
 /// menu's first frame, then of a match's, with each state it draws it in, then gone. What decides a software
 /// renderer's shader variant is the program, the bound texture's format, filter, wrap, mipmapped or not and
 /// power-of-two or not, the blending, the depth test and writes and the target's format, not the pixels; so tiny
-/// meshes and plain textures of the same kinds stand in for the real ones, in the order the game draws them.
+/// meshes and plain textures of the same kinds stand in for the real ones, in the order the game draws them. The
+/// programs are the game's (and raylib's) own code, linked afresh for the steps (see <see cref="WarmUpPrograms"/>).
 /// </summary>
 internal static class WarmUpFrame
 {
@@ -19,6 +20,9 @@ internal static class WarmUpFrame
     private static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(20);
 
     private const int Side = 64;
+
+    /// <summary>Wider than the UI's scratch target starts, and not a power of two.</summary>
+    private const int WidePiece = 600;
 
     /// <summary>The warm-up's exit code when it had no display or could not open its window, and so drew nothing.</summary>
     public const int NoWindowExitCode = 1;
@@ -80,89 +84,139 @@ internal static class WarmUpFrame
 
     /// <summary>
     /// Draws this warm-up's share of the steps: every <paramref name="parts"/>-th from <paramref name="part"/>, so that
-    /// several warm-ups side by side have the steps the game's frame needs first done first.
+    /// several warm-ups side by side have the steps the game's frame needs first done first. Each warm-up makes only
+    /// what its own steps draw with, so that it reaches its first draw sooner.
     /// </summary>
     private static void DrawFrame(int part, int parts)
     {
-        using var shader = new LitShader();
-        using var sky = new SkyDome();
-        using var atlas = new UiAtlas();
-        var quad = Quad();
-        var repeating = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Repeat);
-        var clamped = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Clamp);
-        var picture = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: false, TextureWrap.Clamp);
-        var glyphs = Texture(PixelFormat.UncompressedGrayAlpha, mipmapped: true, TextureWrap.Repeat);
+        var made = new List<Action>();
+        Lazy<T> Later<T>(Func<T> make, Action<T> unload) => new(() =>
+        {
+            var value = make();
+            made.Add(() => unload(value));
+            return value;
+        });
 
-        // Power-of-two across, not down, as a crowd's picture is.
-        var tall = Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Repeat, Side * 5 / 8);
-        var target = ColourOnlyTarget.Load(Side, Side);
-        var solid = Raylib.LoadMaterialDefault();
-        solid.Shader = shader.Solid;
-        var matte = Raylib.LoadMaterialDefault();
-        matte.Shader = shader.Matte;
+        WarmUpPrograms Programs()
+        {
+            var programs = new WarmUpPrograms();
+            made.Add(programs.Dispose);
+            return programs;
+        }
+
+        var quad = Later(Quad, Raylib.UnloadMesh);
+        var repeating = Later(() => Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Repeat), Raylib.UnloadTexture);
+        var clamped = Later(() => Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Clamp), Raylib.UnloadTexture);
+        var picture = Later(() => Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: false, TextureWrap.Clamp), Raylib.UnloadTexture);
+        var glyphs = Later(() => Texture(PixelFormat.UncompressedGrayAlpha, mipmapped: true, TextureWrap.Repeat), Raylib.UnloadTexture);
+
+        // The sky's picture: one column, as the dome's is; a crowd's: power-of-two across, not down.
+        var skyColumn = Later(() => Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: false, TextureWrap.Clamp, width: 1), Raylib.UnloadTexture);
+        var tall = Later(() => Texture(PixelFormat.UncompressedR8G8B8A8, mipmapped: true, TextureWrap.Repeat, height: Side * 5 / 8), Raylib.UnloadTexture);
+        var target = Later(() => ColourOnlyTarget.Load(Side, Side), ColourOnlyTarget.Unload);
         var view = new Camera3D { Position = new Vector3(0f, 0f, -3f), Target = Vector3.Zero, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective };
 
-        // In the order the menu's first frame first draws each: the 3D view as the scene draws it (opaque models, the
-        // sky, then shadows and see-through parts without depth writes), then the UI: shapes (raylib's shapes
-        // texture), pictures, pieces rendered into the atlas (shapes and text) and the atlas, and text.
-        Action[] steps =
-        [
-            () => In3D(view, () => Draw(quad, solid, repeating)),
-            () => In3D(view, () => Draw(quad, matte, repeating)),
-            () => In3D(view, () => sky.Draw(new Engine.Color(0.4f, 0.6f, 0.9f), view.Position)),
-            () => In3D(view, () =>
+        void Piece(WarmUpPrograms programs, Action draw, int width = Side)
+        {
+            // The atlas's copying program of its own with it, as a step's programs are.
+            var atlas = new UiAtlas();
+            made.Add(atlas.Dispose);
+            if (atlas.BeginPiece(width, Side / 2))
             {
-                Rlgl.DisableDepthMask();
-                Rlgl.DisableBackfaceCulling();
-                Draw(quad, matte, clamped);
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.EnableDepthMask();
-            }),
-            () => In3D(view, () =>
-            {
-                Rlgl.DisableDepthMask();
-                Draw(quad, matte, repeating);
-                Rlgl.EnableDepthMask();
-            }),
-            () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White),
-            () => Raylib.DrawTexture(picture, 4, 4, Color.White),
-            () => Piece(atlas, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White)),
-            () => Raylib.DrawTexture(target.Texture, 0, 0, Color.White),
-            () => Raylib.DrawTexture(glyphs, 8, 8, Color.White),
-            () => Piece(atlas, () => Raylib.DrawTexture(glyphs, 4, 4, Color.White)),
+                Plainly(programs, draw);
+                _ = atlas.Store(width, Side / 2, 0, 0, default);
+            }
+        }
 
-            // Then what a match's first frame adds: the depth-only mark of the opaque UI, a texture of another shape,
-            // polished see-through parts, billboards.
-            Cover,
-            () => In3D(view, () => Draw(quad, matte, tall)),
-            () => In3D(view, () =>
-            {
-                Rlgl.DisableDepthMask();
-                Draw(quad, solid, repeating);
-                Rlgl.EnableDepthMask();
-            }),
-            () => In3D(view, () => Raylib.DrawBillboard(view, picture, Vector3.Zero, 1f, Color.White)),
+        // The menu's first frame's draws, in the order it first draws each (as the game's draws were seen): the UI's
+        // pieces for the frame rendered into its atlas, the depth-only mark of the opaque UI, the 3D view as the scene
+        // draws it (opaque models, the sky, then shadows and see-through parts without depth writes), then the UI on
+        // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text; then what a match's
+        // first frame adds: a texture of another shape, polished see-through parts, billboards; and a piece wider than
+        // the scratch target, which the menu's later frames make it grow to (to a width that is not a power of two).
+        Action<WarmUpPrograms> uiPiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
+        Action<WarmUpPrograms> cover = p => Plainly(p, Cover);
+        Action<WarmUpPrograms> solid = p => In3D(view, () => Draw(quad.Value, p.Solid, repeating.Value));
+        Action<WarmUpPrograms> matte = p => In3D(view, () => Draw(quad.Value, p.Matte, repeating.Value));
+        Action<WarmUpPrograms> sky = p => In3D(view, () => WithoutDepthWrites(culling: false, () => Draw(quad.Value, p.PlainMaterial, skyColumn.Value)));
+        Action<WarmUpPrograms> shadows = p => In3D(view, () => WithoutDepthWrites(culling: false, () => Draw(quad.Value, p.Matte, clamped.Value)));
+        Action<WarmUpPrograms> seeThrough = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Draw(quad.Value, p.Matte, repeating.Value)));
+        Action<WarmUpPrograms> pictures = p => Plainly(p, () => Raylib.DrawTexture(picture.Value, 4, 4, Color.White));
+        Action<WarmUpPrograms> atlasOnScreen = p => Plainly(p, () => Raylib.DrawTexture(target.Value.Texture, 0, 0, Color.White));
+        Action<WarmUpPrograms> textPiece = p => Piece(p, () => Raylib.DrawTexture(glyphs.Value, 4, 4, Color.White));
+        Action<WarmUpPrograms> shapes = p => Plainly(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
+        Action<WarmUpPrograms> text = p => Plainly(p, () => Raylib.DrawTexture(glyphs.Value, 8, 8, Color.White));
+        Action<WarmUpPrograms> crowd = p => In3D(view, () => Draw(quad.Value, p.Matte, tall.Value));
+        Action<WarmUpPrograms> polished = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Draw(quad.Value, p.Solid, repeating.Value)));
+        Action<WarmUpPrograms> widePiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White), WidePiece);
+        Action<WarmUpPrograms> billboards = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, picture.Value, Vector3.Zero, 1f, Color.White)));
+
+        // A variant the game never draws, made first so that the run's later draws see the program as the game does
+        // once it has made a variant itself.
+        Action<WarmUpPrograms> plainFirst = p => Plainly(p, () =>
+        {
+            Raylib.BeginBlendMode(BlendMode.Multiplied);
+            Raylib.DrawTexture(repeating.Value, 0, 0, Color.White);
+            Raylib.EndBlendMode();
+        });
+        Action<WarmUpPrograms> matteFirst = p => In3D(view, () =>
+        {
+            Raylib.BeginBlendMode(BlendMode.Multiplied);
+            Draw(quad.Value, p.Matte, picture.Value);
+            Raylib.EndBlendMode();
+        });
+
+        // Each step on programs of its own, as the game finds them when its earlier draws found their variants on disk;
+        // then runs on one program each, as the game finds them when its first draw with the program had to make its
+        // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own).
+        Action<WarmUpPrograms>[][] steps =
+        [
+            [uiPiece], [cover], [solid], [matte], [sky], [shadows], [seeThrough], [pictures], [atlasOnScreen], [textPiece],
+            [shapes], [text], [crowd], [polished], [billboards], [widePiece],
+            [plainFirst, cover, sky, pictures, atlasOnScreen],
+            [plainFirst, textPiece, shapes, text, billboards],
+            [matteFirst, shadows, seeThrough, crowd],
         ];
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         for (var i = part; i < steps.Length; i += parts)
         {
-            steps[i]();
+            var programs = Programs();
+            foreach (var step in steps[i])
+            {
+                step(programs);
 
-            // Each step's draws are made now, not batched with the next step's.
-            Rlgl.DrawRenderBatchActive();
+                // Each step's draws are made now, not batched with the next step's.
+                Rlgl.DrawRenderBatchActive();
+            }
         }
 
         Raylib.EndDrawing();
+        for (var i = made.Count - 1; i >= 0; i--)
+        {
+            made[i]();
+        }
+    }
 
-        ColourOnlyTarget.Unload(target);
-        Raylib.UnloadTexture(repeating);
-        Raylib.UnloadTexture(clamped);
-        Raylib.UnloadTexture(picture);
-        Raylib.UnloadTexture(glyphs);
-        Raylib.UnloadTexture(tall);
-        Raylib.UnloadMesh(quad);
+    private static void Plainly(WarmUpPrograms programs, Action draw)
+    {
+        Raylib.BeginShaderMode(programs.Plain);
+        draw();
+        Raylib.EndShaderMode();
+    }
+
+    private static void WithoutDepthWrites(bool culling, Action draw)
+    {
+        Rlgl.DisableDepthMask();
+        if (!culling)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        draw();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>A triangle into the depth buffer alone, as the UI marks where it will cover the 3D view.</summary>
@@ -188,16 +242,6 @@ internal static class WarmUpFrame
         Raylib.EndMode3D();
     }
 
-    /// <summary>A UI piece as the UI renders one: drawn into the scratch target, then copied into the atlas.</summary>
-    private static void Piece(UiAtlas atlas, Action draw)
-    {
-        if (atlas.BeginPiece(Side, Side / 2))
-        {
-            draw();
-            _ = atlas.Store(Side, Side / 2, 0, 0, default);
-        }
-    }
-
     private static void Draw(Mesh mesh, Raylib_cs.Material material, Texture2D texture)
     {
         unsafe
@@ -218,9 +262,9 @@ internal static class WarmUpFrame
     }
 
     /// <summary>A plain texture made and set up as the game's own of that kind are, power-of-two unless told how tall.</summary>
-    private static Texture2D Texture(PixelFormat format, bool mipmapped, TextureWrap wrap, int height = Side)
+    private static Texture2D Texture(PixelFormat format, bool mipmapped, TextureWrap wrap, int width = Side, int height = Side)
     {
-        var image = Raylib.GenImageColor(Side, height, Color.White);
+        var image = Raylib.GenImageColor(width, height, Color.White);
         Raylib.ImageFormat(ref image, format);
         if (mipmapped)
         {

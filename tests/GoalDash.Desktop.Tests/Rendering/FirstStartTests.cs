@@ -205,6 +205,79 @@ public class FirstStartTests
         Assert.False(RendererWarmUp.Warmed(Path.Combine(folder.Path, "GoalDash")));
     }
 
+    /// <summary>
+    /// What the warm-up compiles is what a first start's frame looks for, on the name entry of a new profile and on the
+    /// main menu of one with a player: after the warm-up on its own, the frame of a start that does not warm up itself
+    /// makes next to none of the renderer's shader variants, where without the warm-up it makes every one (each filed
+    /// in the renderer's cache on disk).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterTheWarmUpAFirstFrameFindsItsShaderVariantsMade(bool withPlayer)
+    {
+        using var folder = new TempFolder();
+        int Made(string name, bool warmUpFirst)
+        {
+            var cache = Path.Combine(folder.Path, "cache-" + name);
+            RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
+            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+            if (warmUpFirst)
+            {
+                var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
+                Assert.True(warmUpCode == 0, warmUpErrors);
+            }
+
+            var profile = Path.Combine(folder.Path, "profile-" + name);
+            Directory.CreateDirectory(profile);
+            if (withPlayer)
+            {
+                File.WriteAllText(Path.Combine(profile, "profile.json"), """{"PlayerName":"Ana"}""");
+            }
+
+            var before = ShaderCacheEntries(cache);
+            var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", profile, "--size", $"{Width}x{Height}", "--frames", "1", "--fixed-frame", "0.0166"]);
+            Assert.True(code == 0, stderr);
+            Assert.DoesNotContain(RendererWarmUp.StartedLine, stderr, StringComparison.Ordinal);
+            return ShaderCacheEntries(cache) - before;
+        }
+
+        var alone = Made("alone", warmUpFirst: false);
+        var warmed = Made("warmed", warmUpFirst: true);
+        Assert.True(alone >= 10, $"a first frame on its own filed only {alone} shader variants: not the software renderer this needs");
+        Assert.True(warmed * 6 <= alone, $"after the warm-up, the first frame still made {warmed} of the {alone} shader variants it makes on its own");
+    }
+
+    /// <summary>
+    /// The warm-up starts with the program, but only for a start that opens a window: asking for the usage, a bad
+    /// command line and a run without a window leave no warm-up process behind.
+    /// </summary>
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--level", "99")]
+    [InlineData("--headless", "--frames", "1")]
+    public void OnlyAStartWithAWindowStartsTheWarmUp(params string[] args)
+    {
+        using var folder = new TempFolder();
+        var cache = Path.Combine(folder.Path, "cache");
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+        _ = ProgramRunner.Run(environment, [.. args, "--profile", Path.Combine(folder.Path, "profile")]);
+
+        // A warm-up lives on for a while after a game that does not wait for it; it carries the game's cache folder.
+        var left = Directory.EnumerateDirectories("/proc").Where(d => int.TryParse(Path.GetFileName(d), out _)).Where(d =>
+        {
+            try
+            {
+                return File.ReadAllText(Path.Combine(d, "environ")).Split('\0').Contains("XDG_CACHE_HOME=" + cache);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }).ToList();
+        Assert.True(left.Count == 0, $"{left.Count} processes of this start were still running after it ended: {string.Join(", ", left)}");
+    }
+
     /// <summary>A cache warmed by this build needs no warm-up; one warmed by another build (or none) does.</summary>
     [Fact]
     public void OnlyAWarmUpOfThisBuildCountsAsDone()
@@ -217,6 +290,12 @@ public class FirstStartTests
         Assert.False(RendererWarmUp.Warmed(cache));
         RendererWarmUp.MarkWarmed(cache);
         Assert.True(RendererWarmUp.Warmed(cache));
+    }
+
+    private static int ShaderCacheEntries(string cache)
+    {
+        var folder = Path.Combine(cache, "mesa_shader_cache");
+        return Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Count(f => Path.GetFileName(f) != "index") : 0;
     }
 
     /// <summary>What the program does before drawing each frame: uploads, demand reads, and the wait for a new scene's textures.</summary>
