@@ -315,6 +315,7 @@ internal sealed class WindowedGame
                     // Timed from the process's own start; tools wait for this line.
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
                     assets.FirstFrameShown();
+                    Platform.NativeHeap.MapLargeBlocks();
                     if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
                     {
                         MatchCodeWarmUp.Start(log);

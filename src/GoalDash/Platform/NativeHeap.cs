@@ -15,6 +15,9 @@ internal static partial class NativeHeap
     // glibc's mallopt parameter for the most arenas the heap may make.
     private const int ArenaMax = -8;
 
+    // glibc's mallopt parameter for the size from which a block is mapped on its own.
+    private const int MmapThreshold = -3;
+
     // Smaller buffers come from the C heap: a page each would waste more than it saves.
     private const int PagesFrom = 64 * 1024;
 
@@ -29,6 +32,14 @@ internal static partial class NativeHeap
 
     /// <summary>One arena for every thread; call first thing, before other threads allocate.</summary>
     public static void UseOneArena() => Call(() => MallOpt(ArenaMax, 1));
+
+    /// <summary>
+    /// From now on, blocks of 128 KiB and more get pages of their own, handed back as soon as they are freed. glibc
+    /// otherwise raises that bar to the largest block freed so far, and the images the textures pass through after
+    /// start then leave holes in the heap that no trim can give back. Not from the start: fresh pages for every
+    /// texture painted before the first frame made that frame later.
+    /// </summary>
+    public static void MapLargeBlocks() => Call(() => MallOpt(MmapThreshold, 128 * 1024));
 
     /// <summary>Returns the heap's free pages to the system, after loading freed its working memory.</summary>
     public static void Trim() => Call(() => MallocTrim(0));
