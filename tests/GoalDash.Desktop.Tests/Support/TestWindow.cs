@@ -1,4 +1,5 @@
 using GoalDash.Desktop.Hosting;
+using GoalDash.Desktop.Rendering;
 using Raylib_cs;
 
 namespace GoalDash.Desktop.Tests.Support;
@@ -13,5 +14,10 @@ public static class TestWindow
         Raylib.SetConfigFlags(WindowedGame.WindowFlags(msaa: false, vsync: false));
         Raylib.InitWindow(width, height, title);
         Assert.True(Raylib.IsWindowReady(), "no window on " + display.Display);
+
+        // As the game does once its window is open: asking the driver's name loads the GL library for good. Without
+        // it, closing a window unloads the GL libraries, and a GL call made later, from whichever thread, jumps into
+        // unmapped code and ends the whole test process without a word.
+        _ = RendererProbe.CurrentRenderer();
     }
 }
