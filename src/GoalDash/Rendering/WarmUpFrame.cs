@@ -166,13 +166,16 @@ internal static class WarmUpFrame
             Raylib.EndBlendMode();
         });
 
+        // The warm-ups have done about two steps each by the time the game's first frame is handed over, so the UI on
+        // screen (all of it on raylib's default program, whose later variants the game would compile in that hand-over)
+        // comes before the shadows and see-through parts, which the menu's first frame does not draw.
         // Each step on programs of its own, as the game finds them when its earlier draws found their variants on disk;
         // then runs on one program each, as the game finds them when its first draw with the program had to make its
         // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own).
         Action<WarmUpPrograms>[][] steps =
         [
-            [uiPiece], [cover], [solid], [matte], [sky], [shadows], [seeThrough], [pictures], [atlasOnScreen], [textPiece],
-            [shapes], [text], [crowd], [polished], [billboards], [widePiece],
+            [uiPiece], [cover], [solid], [matte], [sky], [shapes], [pictures], [atlasOnScreen], [textPiece], [text],
+            [shadows], [seeThrough], [crowd], [polished], [billboards], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
             [plainFirst, textPiece, shapes, text, billboards],
             [matteFirst, shadows, seeThrough, crowd],
