@@ -409,7 +409,11 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         var pixels = TextureJobs.Finish(job.Name, written, job.Pixels.Width, job.Pixels.Height, job.Pixels.Translucent);
-        jobs.SaveLater(job.Name, pixels);
+        if (!SavedAtUpload(job.Name))
+        {
+            jobs.SaveLater(job.Name, pixels);
+        }
+
         return job with { Pixels = pixels, NeedsCaption = false };
     }
 
@@ -454,18 +458,16 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         var pixels = job.Pixels;
+        var unsaved = job.Painted && TextureJobs.NeedsCaption(job.Name) && SavedAtUpload(job.Name);
         if (job.NeedsCaption)
         {
             // Made again after start (a damaged cache entry): written here, as rarely as that.
             captions ??= CaptionPainter.For(fonts, CaptionedNames());
             pixels = TextureJobs.Finish(job.Name, captions.Captioned(job.Name, pixels) ?? pixels.Data, pixels.Width, pixels.Height, pixels.Translucent);
-            if (!LeavesOnDisk(job.Name))
-            {
-                jobs.SaveLater(job.Name, pixels);
-            }
+            unsaved = true;
         }
 
-        if (job.Painted && LeavesOnDisk(job.Name))
+        if (unsaved && LeavesOnDisk(job.Name))
         {
             // A first start's crowd, finished behind the menu: kept on disk as on later starts, not on the GPU.
             jobs.SaveAndLeaveOnDisk(job.Name, pixels);
@@ -473,8 +475,19 @@ internal sealed class AssetLibrary : IDisposable
             return;
         }
 
+        if (unsaved)
+        {
+            jobs.SaveLater(job.Name, pixels);
+        }
+
         textures[job.Name] = Upload(job.Name, pixels);
     }
+
+    /// <summary>
+    /// Whether a captioned texture is saved when it reaches the main thread rather than on the worker that wrote its
+    /// words: a match-only one may be left on disk then, and that save is the one that keeps it.
+    /// </summary>
+    private bool SavedAtUpload(string name) => MatchTexturesOnDemand && TextureJobs.IsMatchOnly(name);
 
     /// <summary>Whether a match-only texture the scene does not use waits in the disk cache rather than on the GPU.</summary>
     private bool LeavesOnDisk(string name) =>
