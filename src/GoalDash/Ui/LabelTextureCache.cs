@@ -17,9 +17,14 @@ internal sealed class LabelTextureCache : IDisposable
     private readonly UiTextureCache<LabelKey> cache;
     private int fontGeneration = -1;
 
-    public LabelTextureCache(UiAtlas atlas)
+    private readonly bool cutToInk;
+
+    /// <param name="atlas">Where the pieces are kept.</param>
+    /// <param name="cutToInk">Keeps and draws each piece cut to where its text can leave ink (false keeps the whole piece).</param>
+    public LabelTextureCache(UiAtlas atlas, bool cutToInk = true)
     {
         cache = new UiTextureCache<LabelKey>(atlas, MaxEntries);
+        this.cutToInk = cutToInk;
     }
 
     /// <summary>Draws the text with its outline straight to the current target, the way the cached textures are made.</summary>
@@ -62,8 +67,10 @@ internal sealed class LabelTextureCache : IDisposable
             return null;
         }
 
-        DrawText(font, utf8, new Vector2(padding, padding), key.Size, key.Colour, key.OutlineAlpha, key.Outline);
-        return cache.Finish(key, width, height, padding, frame);
+        var at = new Vector2(padding, padding);
+        DrawText(font, utf8, at, key.Size, key.Colour, key.OutlineAlpha, key.Outline);
+        PieceInk? ink = cutToInk ? LabelInk.Of(font, utf8, at, key.Size, TextSpacing, key.Outline ? OutlineOffset(key.Size) : 0f, width, height) : null;
+        return cache.Finish(key, width, height, padding, frame, ink: ink);
     }
 
     /// <summary>Unloads textures no label has drawn for a while.</summary>

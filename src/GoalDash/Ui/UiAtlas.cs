@@ -134,10 +134,10 @@ internal sealed class UiAtlas : IDisposable
 
     /// <summary>
     /// Ends the piece begun by <see cref="BeginPiece"/> and copies it into the atlas, less the rows and columns that
-    /// <paramref name="slices"/> stretches back when it is drawn; null when the atlas is full and was emptied too
-    /// recently to be emptied again.
+    /// <paramref name="slices"/> stretches back when it is drawn, or only the part <paramref name="ink"/> (of a piece
+    /// not sliced) when given; null when the atlas is full and was emptied too recently to be emptied again.
     /// </summary>
-    public UiTexture? Store(int width, int height, int padding, long frame, in FaceSlices slices)
+    public UiTexture? Store(int width, int height, int padding, long frame, in FaceSlices slices, PieceInk? ink = null)
     {
         Raylib.EndBlendMode();
         Rlgl.PopMatrix();
@@ -145,6 +145,17 @@ internal sealed class UiAtlas : IDisposable
         Rlgl.DisableScissorTest();
         Raylib.EndTextureMode();
         var (fromX, fromY) = (pieceX, pieceY);
+        var (inkX, inkY) = (0, 0);
+        if (ink is { } part && !slices.Sliced)
+        {
+            // Only the part that can hold ink is kept: the rest of the piece is transparent and would draw nothing.
+            // A piece with no ink at all keeps one transparent pixel, so it is still found and drawn (as nothing).
+            (inkX, inkY) = part.IsEmpty ? (0, 0) : (part.X, part.Y);
+            (width, height) = part.IsEmpty ? (1, 1) : (part.Width, part.Height);
+            fromX += inkX;
+            fromY += inkY;
+        }
+
         width -= slices.StretchX;
         height -= slices.StretchY;
         if (!packer.TryPlace(width, height, out var x, out var y))
@@ -183,7 +194,7 @@ internal sealed class UiAtlas : IDisposable
         }
 
         // Render textures are stored bottom-up: the piece drawn at (x, y) sits at Size - y - height, read flipped.
-        return new UiTexture(this, Generation, new Rectangle(x, Side - y - height, width, -height), padding, slices) { LastUsedFrame = frame };
+        return new UiTexture(this, Generation, new Rectangle(x, Side - y - height, width, -height), padding, slices) { LastUsedFrame = frame, InkX = inkX, InkY = inkY };
     }
 
     /// <summary>

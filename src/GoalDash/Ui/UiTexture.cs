@@ -33,6 +33,11 @@ internal sealed class UiTexture
 
     public long LastUsedFrame { get; set; }
 
+    /// <summary>Where the kept part starts in the piece as rendered, when only the part that can hold ink was kept.</summary>
+    public int InkX { get; init; }
+
+    public int InkY { get; init; }
+
     /// <summary>Draws the piece with its box's top-left at <paramref name="position"/>, pixel for pixel.</summary>
     public void Draw(Vector2 position)
     {
@@ -42,7 +47,7 @@ internal sealed class UiTexture
             return;
         }
 
-        var dest = new Rectangle(position.X - Padding, position.Y - Padding, Source.Width, -Source.Height);
+        var dest = new Rectangle(position.X - Padding + InkX, position.Y - Padding + InkY, Source.Width, -Source.Height);
         Raylib.DrawTexturePro(atlas.Texture, Source, dest, Vector2.Zero, 0f, Color.White);
     }
 

@@ -61,11 +61,11 @@ internal sealed class UiTextureCache<TKey> : IDisposable
 
     /// <summary>
     /// Ends the drawing begun by <see cref="Begin"/> and keeps the piece under <paramref name="key"/>, less what
-    /// <paramref name="slices"/> stretches back; null when the atlas had no room.
+    /// <paramref name="slices"/> stretches back, or only its <paramref name="ink"/>; null when the atlas had no room.
     /// </summary>
-    public UiTexture? Finish(in TKey key, int width, int height, int padding, long frame, in FaceSlices slices = default)
+    public UiTexture? Finish(in TKey key, int width, int height, int padding, long frame, in FaceSlices slices = default, PieceInk? ink = null)
     {
-        var texture = atlas.Store(width, height, padding, frame, slices);
+        var texture = atlas.Store(width, height, padding, frame, slices, ink);
         if (texture != null)
         {
             entries[key] = texture;
