@@ -515,6 +515,6 @@ internal sealed class AssetLibrary : IDisposable
 
         Raylib.SetTextureFilter(texture, pixels.Levels > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, look.Clamped ? TextureWrap.Clamp : TextureWrap.Repeat);
-        return new GpuTexture(texture, pixels.Translucent);
+        return new GpuTexture(texture, pixels.Translucent) { Ink = Icons.Shapes.ContainsKey(name) ? TextureInk.Of(pixels) : null };
     }
 }

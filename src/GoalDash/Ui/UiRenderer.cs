@@ -170,7 +170,23 @@ internal sealed partial class UiRenderer : IDisposable
                 return;
             }
 
-            var texture = assets.GetTexture(image.Texture).Texture;
+            var gpu = assets.GetTexture(image.Texture);
+            var texture = gpu.Texture;
+            if (gpu.Ink is { } ink)
+            {
+                // An icon: only the part of its square that holds ink, mapped to the screen as the whole quad is.
+                var (u0, v0, u1, v1) = ink.Span(texture, box.Width, box.Height);
+                if (u0 >= u1 || v0 >= v1)
+                {
+                    return;
+                }
+
+                var part = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
+                var onScreen = new Rectangle(box.X + (u0 * box.Width), box.Y + (v0 * box.Height), (u1 - u0) * box.Width, (v1 - v0) * box.Height);
+                Raylib.DrawTexturePro(texture, part, onScreen, Vector2.Zero, 0f, SceneRenderer.ToRay(colour));
+                return;
+            }
+
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
             Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, SceneRenderer.ToRay(colour));
             return;
