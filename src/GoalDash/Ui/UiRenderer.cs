@@ -24,6 +24,7 @@ internal sealed partial class UiRenderer : IDisposable
     private const int LabelRendersPerFrame = 3;
 
     private readonly AssetLibrary assets;
+    private readonly bool cutToInk;
     private readonly FontCache fonts;
     private readonly UiAtlas atlas = new();
     private readonly LabelTextureCache labels;
@@ -43,11 +44,15 @@ internal sealed partial class UiRenderer : IDisposable
     private int sceneLoads;
     private bool frameBegun;
 
-    public UiRenderer(AssetLibrary assets, FontCache fonts)
+    /// <param name="assets">The textures of images.</param>
+    /// <param name="fonts">The fonts of labels.</param>
+    /// <param name="cutToInk">Draws labels and icons over only the part of their quads that can hold ink (false: whole).</param>
+    public UiRenderer(AssetLibrary assets, FontCache fonts, bool cutToInk = true)
     {
         this.assets = assets;
         this.fonts = fonts;
-        labels = new LabelTextureCache(atlas);
+        this.cutToInk = cutToInk;
+        labels = new LabelTextureCache(atlas, cutToInk);
         shapes = new ShapeTextureCache(atlas);
     }
 
@@ -170,25 +175,7 @@ internal sealed partial class UiRenderer : IDisposable
                 return;
             }
 
-            var gpu = assets.GetTexture(image.Texture);
-            var texture = gpu.Texture;
-            if (gpu.Ink is { } ink)
-            {
-                // An icon: only the part of its square that holds ink, mapped to the screen as the whole quad is.
-                var (u0, v0, u1, v1) = ink.Span(texture, box.Width, box.Height);
-                if (u0 >= u1 || v0 >= v1)
-                {
-                    return;
-                }
-
-                var part = new Rectangle(u0 * texture.Width, v0 * texture.Height, (u1 - u0) * texture.Width, (v1 - v0) * texture.Height);
-                var onScreen = new Rectangle(box.X + (u0 * box.Width), box.Y + (v0 * box.Height), (u1 - u0) * box.Width, (v1 - v0) * box.Height);
-                Raylib.DrawTexturePro(texture, part, onScreen, Vector2.Zero, 0f, SceneRenderer.ToRay(colour));
-                return;
-            }
-
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, source, box, Vector2.Zero, 0f, SceneRenderer.ToRay(colour));
+            IconQuad.Draw(assets.GetTexture(image.Texture), box, SceneRenderer.ToRay(colour), cutToInk);
             return;
         }
 
