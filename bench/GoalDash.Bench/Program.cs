@@ -37,6 +37,11 @@ public static class Program
             return Render.FeedbackAudioCheck.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "ui-ink-shots")
+        {
+            return Render.UiInkShots.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == "feedback-shots")
         {
             return Render.FeedbackShots.Run(args[1..]);
