@@ -11,7 +11,8 @@ namespace GoalDash.Desktop.Ui;
 /// </summary>
 internal sealed class TextureInk
 {
-    // Texels beyond the last with alpha a sample may still lean on: one for the bilinear neighbour, half for rounding.
+    // How far past a texel with alpha a sample can still read it: half a texel for the bilinear neighbour, one more to
+    // spare for the rounding of texture coordinates and of the level chosen.
     private const float Reach = 1.5f;
 
     private readonly (float U0, float V0, float U1, float V1)[] levels;
