@@ -35,6 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly AssetLibrary assets;
     private readonly LitShader shader;
     private readonly SkyDome sky = new();
+    private readonly MeshDrawRun meshes = new();
     private readonly SceneQuery<MeshRenderer> renderers = new(512);
     private readonly SceneQuery<ParticleSystem> particleSystems = new(64);
     private readonly SceneQuery<SpriteRenderer> sprites = new(64);
@@ -70,6 +71,12 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draws the dome even where the stadium hides it all, to check that leaving it out changes nothing.</summary>
     public bool AlwaysDrawSky { get; set; }
+
+    /// <summary>
+    /// Leaves program, texture and vertex array bound between draws (the usual); off, every draw goes through raylib's
+    /// own DrawMesh, to check that keeping them changes nothing.
+    /// </summary>
+    public bool KeepsBindingsBetweenDraws { get; set; } = true;
 
     /// <summary>What is drawn; all of it, but for the benchmark's measurements.</summary>
     public ScenePasses Passes { get; set; } = ScenePasses.All;
@@ -138,10 +145,13 @@ internal sealed class SceneRenderer : IDisposable
 
         if (Draws(ScenePasses.Solid))
         {
+            meshes.Begin();
             foreach (var item in solid)
             {
                 DrawItem(item);
             }
+
+            meshes.End();
         }
 
         SkyLeftOutLastFrame = stadiumDrawn && !AlwaysDrawSky && skyCover.HidesSky(stadiumModel, eye, pose.Forward, pose.Up, camera.FieldOfView, width / (float)Math.Max(1, height));
@@ -152,6 +162,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
         translucent.Sort(DrawOrder.FarthestFirst);
+        meshes.Begin();
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
@@ -175,6 +186,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        meshes.End();
         if (Draws(ScenePasses.Billboards))
         {
             DrawBillboards(world);
@@ -256,12 +268,23 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (material.Shader.Id != stockMaterial.Shader.Id)
         {
+            // Bound first, so that setting its surface does not switch programs behind the run's back.
+            meshes.Use(material.Shader);
             shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
-        Raylib.DrawMesh(mesh, material, ToGpu(model));
+        if (KeepsBindingsBetweenDraws)
+        {
+            meshes.Draw(mesh, material, ToGpu(model));
+        }
+        else
+        {
+            meshes.End();
+            Raylib.DrawMesh(mesh, material, ToGpu(model));
+        }
+
         DrawCallsLastFrame++;
     }
 
