@@ -36,6 +36,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly SkyDome sky = new();
     private readonly MeshDrawRun meshes = new();
+    private readonly DrawSorter sorter = new();
     private readonly SceneQuery<MeshRenderer> renderers = new(512);
     private readonly SceneQuery<ParticleSystem> particleSystems = new(64);
     private readonly SceneQuery<SpriteRenderer> sprites = new(64);
@@ -141,7 +142,7 @@ internal sealed class SceneRenderer : IDisposable
         Gather(world, eye, volume);
 
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
-        solid.Sort(DrawOrder.NearestFirst);
+        sorter.NearestFirst(solid);
 
         if (Draws(ScenePasses.Solid))
         {
@@ -161,7 +162,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
-        translucent.Sort(DrawOrder.FarthestFirst);
+        sorter.FarthestFirst(translucent);
         meshes.Begin();
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
