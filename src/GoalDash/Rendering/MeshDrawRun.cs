@@ -54,10 +54,13 @@ internal sealed class MeshDrawRun
         program = shader.Id;
     }
 
-    /// <summary>One draw of <paramref name="mesh"/>, as DrawMesh would make it with <paramref name="material"/>'s first map.</summary>
-    public unsafe void Draw(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform)
+    /// <summary>
+    /// One draw of <paramref name="mesh"/>, as DrawMesh would make it with <paramref name="material"/>'s first map;
+    /// when <paramref name="count"/> is not zero, of those indices only (and of a second run when given).
+    /// </summary>
+    public unsafe void Draw(Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform, int first = 0, int count = 0, int secondFirst = 0, int secondCount = 0)
     {
-        if (mesh.VaoId == 0)
+        if (mesh.VaoId == 0 || (count != 0 && mesh.Indices == null))
         {
             // No vertex array to keep bound: raylib's own path for plain buffers.
             End();
@@ -134,7 +137,15 @@ internal sealed class MeshDrawRun
         }
 
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
-        if (mesh.Indices != null)
+        if (count != 0)
+        {
+            Rlgl.DrawVertexArrayElements(first, count, null);
+            if (secondCount != 0)
+            {
+                Rlgl.DrawVertexArrayElements(secondFirst, secondCount, null);
+            }
+        }
+        else if (mesh.Indices != null)
         {
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
         }

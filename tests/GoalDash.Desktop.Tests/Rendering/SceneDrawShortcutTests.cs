@@ -12,8 +12,8 @@ namespace GoalDash.Desktop.Tests.Rendering;
 
 /// <summary>
 /// In a real window, a timer match under the autopilot with its UI on top, at several moments and from cameras turned
-/// round the pitch: the scene drawn the quick way (bindings kept between draws) is, pixel for pixel, the scene drawn
-/// with every draw through raylib's own DrawMesh.
+/// round the pitch: the scene drawn the quick way (bindings kept between draws, only the stadium's sectors in view) is,
+/// pixel for pixel, the scene drawn whole with every draw through raylib's own DrawMesh.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class SceneDrawShortcutTests
@@ -46,12 +46,15 @@ public class SceneDrawShortcutTests
             world.Ui.SetScreenSize(Width, Height);
 
             var pictures = new List<byte[]>();
+            var (sectorsLeftOut, viewsInPart) = (0, 0);
             void Compare(string moment)
             {
-                renderer.KeepsBindingsBetweenDraws = false;
+                (renderer.KeepsBindingsBetweenDraws, renderer.DrawsInPart) = (false, false);
                 var plain = Picture(world, renderer, ui, cover);
-                renderer.KeepsBindingsBetweenDraws = true;
+                (renderer.KeepsBindingsBetweenDraws, renderer.DrawsInPart) = (true, true);
                 var quick = Picture(world, renderer, ui, cover);
+                sectorsLeftOut += renderer.SectorsLeftOutLastFrame;
+                viewsInPart += renderer.SectorsLeftOutLastFrame > 0 ? 1 : 0;
                 Assert.True(quick.SequenceEqual(plain), $"{moment}: the quick drawing differs from raylib's own in {Differing(quick, plain)} bytes");
 
                 // The control: the scene is really there, so a fault in its draws would show.
@@ -88,6 +91,9 @@ public class SceneDrawShortcutTests
             }
 
             Assert.Equal(pictures.Count, pictures.Distinct(new PictureComparer()).Count());
+
+            // The stadium is drawn in part from most places, or leaving its sectors out would save nothing.
+            Assert.True(viewsInPart >= pictures.Count / 2, $"the stadium was drawn in part in only {viewsInPart} of {pictures.Count} views ({sectorsLeftOut} sectors left out)");
         }
         finally
         {
