@@ -94,6 +94,7 @@ public static class RenderBenchmark
         long sceneBytes = 0;
         var liveFrames = 0L;
         var skyLeftOut = 0L;
+        var sectorsLeftOut = 0L;
         var engineTicks = 0L;
         var phaseTicks = new long[3];
         var phaseCpu = new long[4];
@@ -125,6 +126,7 @@ public static class RenderBenchmark
             phaseCpu[2] += cpuSwap - cpuUi;
             phaseCpu[3] += cpuEnd - cpuSwap;
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
+            sectorsLeftOut += renderer.SectorsLeftOutLastFrame;
             engineBytes += between - before;
             sceneBytes += afterScene - between;
             drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
@@ -137,7 +139,7 @@ public static class RenderBenchmark
             Live();
         }
 
-        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut) = (0, 0, 0, 0, 0, 0);
+        (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut, sectorsLeftOut) = (0, 0, 0, 0, 0, 0, 0);
         Array.Clear(phaseTicks);
         Array.Clear(phaseCpu);
         if (Environment.GetEnvironmentVariable("RENDER_CENSUS") is { Length: > 0 })
@@ -216,7 +218,7 @@ public static class RenderBenchmark
         // The frame's serial part on this thread, then the wait in the swap for the renderer's threads to fill the pixels and show them.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread per live frame: 3D handed over {PerFrame(phaseTicks[0], liveFrames):0.00} ms, UI {PerFrame(phaseTicks[1], liveFrames):0.00} ms, swap (pixels filled, shown) {PerFrame(phaseTicks[2], liveFrames):0.00} ms; bare frame's swap {PerFrame(bareTicks[2], bareTicks[1]):0.00} ms"));
         PrintMainThreadCpu();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames; sectors of the stadium's large meshes left out as out of view: {sectorsLeftOut / (double)Math.Max(1, liveFrames):0.0} a live frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;
     }

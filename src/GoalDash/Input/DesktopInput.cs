@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using GoalDash.Desktop.Rendering;
 using GoalDash.Engine;
 using GoalDash.Game.Match;
 using GoalDash.Game.Options;
@@ -27,7 +28,8 @@ internal sealed class DesktopInput
     private readonly InputSource mouse;
     private readonly InputSource gamepad;
     private readonly IPointerClickSource? clicks;
-    private readonly List<TextField> fields = new(4);
+    // Searched again only when the scene changes: a walk over every component each frame, for a field that is rarely there.
+    private readonly SceneQuery<TextField> fields = new(4);
     private readonly RaylibPhysicalInput device = new();
     private readonly BindingFeeder feeder = new();
     private PlayerOptions? options;
@@ -199,9 +201,7 @@ internal sealed class DesktopInput
 
     private TextField? FocusedField()
     {
-        fields.Clear();
-        world.FindObjectsOfType(fields);
-        foreach (var f in fields)
+        foreach (var f in fields.Of(world))
         {
             if (f.IsActiveAndEnabled && f.IsFocused)
             {

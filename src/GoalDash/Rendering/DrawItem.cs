@@ -17,4 +17,14 @@ internal struct DrawItem
 
     /// <summary>A flat mark on the pitch, drawn before the shadows.</summary>
     public bool OnGround;
+
+    /// <summary>When not zero, only these of the mesh's indices are drawn (its sectors in view), from <see cref="FirstIndex"/>.</summary>
+    public int IndexCount;
+
+    public int FirstIndex;
+
+    /// <summary>A second run of sectors in view, where the view spans the sectors' wrap round; zero for none.</summary>
+    public int SecondIndexCount;
+
+    public int SecondFirstIndex;
 }

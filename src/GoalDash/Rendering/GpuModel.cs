@@ -9,14 +9,18 @@ namespace GoalDash.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuModel
 {
-    public GpuModel(Mesh[][] slots, Vector3 boundsMin, Vector3 boundsMax)
+    public GpuModel(Mesh[][] slots, Vector3 boundsMin, Vector3 boundsMax, MeshSectors?[][]? sectors = null)
     {
         Slots = slots;
+        Sectors = sectors ?? Array.ConvertAll(slots, s => new MeshSectors?[s.Length]);
         BoundsMin = boundsMin;
         BoundsMax = boundsMax;
     }
 
     public Mesh[][] Slots { get; }
+
+    /// <summary>For each GPU mesh of <see cref="Slots"/>, its sectors when it is large enough to be drawn in part.</summary>
+    public MeshSectors?[][] Sectors { get; }
 
     public Vector3 BoundsMin { get; }
 

@@ -20,6 +20,12 @@ internal sealed class LitProgram
     private float currentGloss = float.NaN;
     private Vector2 currentOffset = new(float.NaN);
     private Vector2 currentScale = new(float.NaN);
+    private Vector3 currentToSun = new(float.NaN);
+    private Vector3 currentSun = new(float.NaN);
+    private Vector3 currentAmbient = new(float.NaN);
+    private Vector3 currentEye = new(float.NaN);
+    private Vector3 currentFog = new(float.NaN);
+    private Vector2 currentFogRange = new(float.NaN);
 
     public LitProgram(Shader shader)
     {
@@ -38,14 +44,19 @@ internal sealed class LitProgram
 
     public Shader Shader { get; }
 
+    /// <summary>The scene's light, eye and fog; each sent only when it differs from what the program holds (mostly just the eye).</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogNearFar)
     {
-        Raylib.SetShaderValue(Shader, toSun, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
+        Send(toSun, ref currentToSun, sunDirection);
+        Send(sunColor, ref currentSun, sun);
+        Send(ambientColor, ref currentAmbient, ambient);
+        Send(viewPosition, ref currentEye, eye);
+        Send(fogColor, ref currentFog, fog);
+        if (fogNearFar != currentFogRange)
+        {
+            currentFogRange = fogNearFar;
+            Raylib.SetShaderValue(Shader, fogRange, fogNearFar, ShaderUniformDataType.Vec2);
+        }
     }
 
     public void SetSurface(float emissionAmount, float glossAmount, Vector2 offset, Vector2 scale)
@@ -72,6 +83,15 @@ internal sealed class LitProgram
         {
             currentScale = scale;
             Raylib.SetShaderValue(Shader, texScale, scale, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    private void Send(int location, ref Vector3 current, Vector3 value)
+    {
+        if (value != current)
+        {
+            current = value;
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
         }
     }
 }

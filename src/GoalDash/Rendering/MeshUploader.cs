@@ -16,11 +16,12 @@ internal static class MeshUploader
     public static GpuModel Upload(MeshData data)
     {
         var slots = new Mesh[data.Parts.Length][];
+        var sectors = new MeshSectors?[data.Parts.Length][];
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         for (var s = 0; s < data.Parts.Length; s++)
         {
-            slots[s] = UploadPart(data.Parts[s]);
+            (slots[s], sectors[s]) = UploadPart(data.Parts[s]);
             foreach (var p in data.Parts[s].Positions)
             {
                 min = Vector3.Min(min, p);
@@ -28,7 +29,7 @@ internal static class MeshUploader
             }
         }
 
-        return min.X > max.X ? new GpuModel(slots, Vector3.Zero, Vector3.Zero) : new GpuModel(slots, min, max);
+        return min.X > max.X ? new GpuModel(slots, Vector3.Zero, Vector3.Zero, sectors) : new GpuModel(slots, min, max, sectors);
     }
 
     /// <summary>The game-to-GPU mirror of a point or direction.</summary>
@@ -41,15 +42,17 @@ internal static class MeshUploader
         return Vector3.Dot(face, normalSum) >= 0f ? (a, b, c) : (a, c, b);
     }
 
-    private static Mesh[] UploadPart(MeshPart part)
+    private static (Mesh[] Meshes, MeshSectors?[] Sectors) UploadPart(MeshPart part)
     {
         var meshes = new List<Mesh>();
+        var sectors = new List<MeshSectors?>();
         var map = new Dictionary<int, int>();
         var chunk = new List<int>();
         for (var t = 0; t < part.Indices.Count; t += 3)
         {
             if (map.Count > MaxVertices - 3)
             {
+                sectors.Add(MeshSectors.Split(part.Positions, chunk));
                 meshes.Add(Build(part, map, chunk));
                 map.Clear();
                 chunk.Clear();
@@ -70,10 +73,11 @@ internal static class MeshUploader
 
         if (chunk.Count > 0)
         {
+            sectors.Add(MeshSectors.Split(part.Positions, chunk));
             meshes.Add(Build(part, map, chunk));
         }
 
-        return meshes.ToArray();
+        return (meshes.ToArray(), sectors.ToArray());
     }
 
     private static unsafe Mesh Build(MeshPart part, Dictionary<int, int> map, List<int> chunk)

@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly AssetLibrary assets;
     private readonly LitShader shader;
     private readonly SkyDome sky = new();
+    private readonly MeshDrawRun meshes = new();
+    private readonly DrawSorter sorter = new();
     private readonly SceneQuery<MeshRenderer> renderers = new(512);
     private readonly SceneQuery<ParticleSystem> particleSystems = new(64);
     private readonly SceneQuery<SpriteRenderer> sprites = new(64);
@@ -71,8 +73,23 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the dome even where the stadium hides it all, to check that leaving it out changes nothing.</summary>
     public bool AlwaysDrawSky { get; set; }
 
+    /// <summary>
+    /// Leaves program, texture and vertex array bound between draws (the usual); off, every draw goes through raylib's
+    /// own DrawMesh, to check that keeping them changes nothing.
+    /// </summary>
+    public bool KeepsBindingsBetweenDraws { get; set; } = true;
+
+    /// <summary>
+    /// Hands over only the sectors in view of the stadium's large meshes (the usual); off, they are drawn whole, to
+    /// check that leaving the rest out changes nothing.
+    /// </summary>
+    public bool DrawsInPart { get; set; } = true;
+
     /// <summary>What is drawn; all of it, but for the benchmark's measurements.</summary>
     public ScenePasses Passes { get; set; } = ScenePasses.All;
+
+    /// <summary>Sectors of large meshes left out last frame because they lay outside the view.</summary>
+    public int SectorsLeftOutLastFrame { get; private set; }
 
     /// <summary>Models left out last frame because they lay wholly outside the view.</summary>
     public int CulledLastFrame { get; private set; }
@@ -100,6 +117,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCallsLastFrame = 0;
         CulledLastFrame = 0;
+        SectorsLeftOutLastFrame = 0;
         var camera = Camera.Main(world);
         if (camera == null)
         {
@@ -134,14 +152,17 @@ internal sealed class SceneRenderer : IDisposable
         Gather(world, eye, volume);
 
         // Near models first, so that the stadium behind them fails the depth test before it is shaded.
-        solid.Sort(DrawOrder.NearestFirst);
+        sorter.NearestFirst(solid);
 
         if (Draws(ScenePasses.Solid))
         {
+            meshes.Begin();
             foreach (var item in solid)
             {
                 DrawItem(item);
             }
+
+            meshes.End();
         }
 
         SkyLeftOutLastFrame = stadiumDrawn && !AlwaysDrawSky && skyCover.HidesSky(stadiumModel, eye, pose.Forward, pose.Up, camera.FieldOfView, width / (float)Math.Max(1, height));
@@ -151,7 +172,8 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         // Marks lying on the ground go first, so the shadows fall on them rather than under them.
-        translucent.Sort(DrawOrder.FarthestFirst);
+        sorter.FarthestFirst(translucent);
+        meshes.Begin();
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
         {
@@ -175,6 +197,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        meshes.End();
         if (Draws(ScenePasses.Billboards))
         {
             DrawBillboards(world);
@@ -229,13 +252,89 @@ internal sealed class SceneRenderer : IDisposable
                 var mat = slots.Count == 0 ? DefaultMaterial : slots[Math.Min(s, slots.Count - 1)];
                 var texture = assets.GetTexture(mat.Texture);
                 var seeThrough = mat.Color.A < 0.99f || texture.HasTranslucency;
-                foreach (var mesh in gpu.Slots[s])
+                var meshes = gpu.Slots[s];
+                for (var m = 0; m < meshes.Length; m++)
                 {
-                    var item = new DrawItem { Mesh = mesh, Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = r.IsGroundMark };
+                    var item = new DrawItem { Mesh = meshes[m], Material = mat, Texture = texture, Transform = model, Distance = distance, FarEdge = distance + radius, OnGround = r.IsGroundMark };
+                    if (!seeThrough && gpu.Sectors[s][m] is { } sectors && DrawsInPart && !SectorsInView(sectors, model, largestScale, volume, ref item))
+                    {
+                        continue;
+                    }
+
                     (seeThrough ? translucent : solid).Add(item);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Narrows <paramref name="item"/> to the sectors of its mesh the view may see, as at most two runs of indices;
+    /// false when it sees none. Where the sectors in view do not make two runs, the mesh is drawn whole.
+    /// </summary>
+    private bool SectorsInView(MeshSectors sectors, Matrix4x4 model, float scale, ViewVolume volume, ref DrawItem item)
+    {
+        Span<bool> seen = stackalloc bool[MeshSectors.Count];
+        var any = false;
+        var all = true;
+        for (var k = 0; k < MeshSectors.Count; k++)
+        {
+            seen[k] = sectors.IndexCount[k] > 0 && volume.MaySee(Vector3.Transform(sectors.Centres[k], model), sectors.Radii[k] * scale);
+            any |= seen[k];
+            all &= seen[k] || sectors.IndexCount[k] == 0;
+            SectorsLeftOutLastFrame += seen[k] || sectors.IndexCount[k] == 0 ? 0 : 1;
+        }
+
+        if (!any)
+        {
+            return false;
+        }
+
+        if (all)
+        {
+            return true;
+        }
+
+        // Runs of sectors in view, in index order; the first and last sectors neighbour each other round the middle.
+        var runs = 0;
+        Span<int> first = stackalloc int[2];
+        Span<int> last = stackalloc int[2];
+        for (var k = 0; k < MeshSectors.Count; k++)
+        {
+            if (!seen[k] || (k > 0 && seen[k - 1]))
+            {
+                continue;
+            }
+
+            if (runs == 2)
+            {
+                // Drawn whole after all: what was counted as left out is drawn.
+                for (var j = 0; j < MeshSectors.Count; j++)
+                {
+                    SectorsLeftOutLastFrame -= seen[j] || sectors.IndexCount[j] == 0 ? 0 : 1;
+                }
+
+                return true;
+            }
+
+            var end = k;
+            while (end + 1 < MeshSectors.Count && seen[end + 1])
+            {
+                end++;
+            }
+
+            (first[runs], last[runs]) = (k, end);
+            runs++;
+        }
+
+        item.FirstIndex = sectors.FirstIndex[first[0]];
+        item.IndexCount = sectors.FirstIndex[last[0]] + sectors.IndexCount[last[0]] - item.FirstIndex;
+        if (runs == 2)
+        {
+            item.SecondFirstIndex = sectors.FirstIndex[first[1]];
+            item.SecondIndexCount = sectors.FirstIndex[last[1]] + sectors.IndexCount[last[1]] - item.SecondFirstIndex;
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -250,18 +349,32 @@ internal sealed class SceneRenderer : IDisposable
     private bool Draws(ScenePasses pass) => (Passes & pass) != 0;
 
     private void DrawItem(in DrawItem item) =>
-        DrawMesh(!Draws(ScenePasses.Lighting) ? stockMaterial : item.Material.Gloss >= LitShader.PerPixelGloss && Draws(ScenePasses.PerPixelHighlights) ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform);
+        DrawMesh(!Draws(ScenePasses.Lighting) ? stockMaterial : item.Material.Gloss >= LitShader.PerPixelGloss && Draws(ScenePasses.PerPixelHighlights) ? solidMaterial : matteMaterial, item.Mesh, item.Material, item.Texture, item.Transform, item);
 
-    private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model)
+    private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model) =>
+        DrawMesh(material, mesh, mat, texture, model, default);
+
+    private unsafe void DrawMesh(Raylib_cs.Material material, Mesh mesh, Engine.Material mat, GpuTexture texture, Matrix4x4 model, in DrawItem part)
     {
         if (material.Shader.Id != stockMaterial.Shader.Id)
         {
+            // Bound first, so that setting its surface does not switch programs behind the run's back.
+            meshes.Use(material.Shader);
             shader.SetSurface(material.Shader, mat.Emission, mat.Gloss, mat.MainTextureOffset, mat.MainTextureScale);
         }
 
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Color);
-        Raylib.DrawMesh(mesh, material, ToGpu(model));
+        if (KeepsBindingsBetweenDraws)
+        {
+            meshes.Draw(mesh, material, ToGpu(model), part.FirstIndex, part.IndexCount, part.SecondFirstIndex, part.SecondIndexCount);
+        }
+        else
+        {
+            meshes.End();
+            Raylib.DrawMesh(mesh, material, ToGpu(model));
+        }
+
         DrawCallsLastFrame++;
     }
 

@@ -15,15 +15,14 @@ internal sealed class SearchZonePainter
 {
     private const int Segments = 16;
 
-    private readonly List<SmartMissile3D> solid = new(16);
-    private readonly List<SmartMissile2D> flat = new(16);
+    // Searched again only when the scene changes: walking every component twice a frame cost more than the drawing.
+    private readonly SceneQuery<SmartMissile3D> solidMissiles = new(16);
+    private readonly SceneQuery<SmartMissile2D> flatMissiles = new(16);
 
     public void Draw(World world, Camera3D view)
     {
-        solid.Clear();
-        flat.Clear();
-        world.FindObjectsOfType(solid);
-        world.FindObjectsOfType(flat);
+        var solid = solidMissiles.Of(world);
+        var flat = flatMissiles.Of(world);
         if (solid.Count == 0 && flat.Count == 0)
         {
             return;
@@ -53,8 +52,6 @@ internal sealed class SearchZonePainter
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        solid.Clear();
-        flat.Clear();
     }
 
     private static void Cone(Vector3 apex, Vector3 nose, Vector3 up, float range, float halfDegrees, EngineColor zone, EngineColor line)
