@@ -132,8 +132,8 @@ internal static class WarmUpFrame
         // pieces for the frame rendered into its atlas, the depth-only mark of the opaque UI, the 3D view as the scene
         // draws it (opaque models, the sky, then shadows and see-through parts without depth writes), then the UI on
         // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text; then the ball shop's
-        // sparkles, its first showing's only new state; then what a match's first frame adds: a texture of another
-        // shape, polished see-through parts, billboards; and a piece wider than
+        // particles, its first showing's only new state; then what a match adds: a texture of another shape, polished
+        // see-through parts, billboards, flames and confetti; and a piece wider than
         // the scratch target, which the menu's later frames make it grow to (to a width that is not a power of two).
         Action<WarmUpPrograms> uiPiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> cover = p => Plainly(p, Cover);
@@ -152,8 +152,17 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms> widePiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White), WidePiece);
         Action<WarmUpPrograms> billboards = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, picture.Value, Vector3.Zero, 1f, Color.White)));
 
-        // The ball shop's sparkles: coloured bits on the plain white texture, which is mipmapped and clamped.
-        Action<WarmUpPrograms> sparkles = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, clamped.Value, Vector3.Zero, 1f, Color.White)));
+        // Particles: on a mipmapped, clamped picture with plain blending, drawn once depth writes are back on (the ball
+        // shop shows the first); added on such a picture without depth writes (a match's flames); confetti on the plain
+        // white texture, mipmapped and repeating (a match's goal).
+        Action<WarmUpPrograms> particles = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, clamped.Value, Vector3.Zero, 1f, Color.White)));
+        Action<WarmUpPrograms> flames = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Plainly(p, () =>
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawBillboard(view, clamped.Value, Vector3.Zero, 1f, Color.White);
+            Raylib.EndBlendMode();
+        })));
+        Action<WarmUpPrograms> confetti = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, repeating.Value, Vector3.Zero, 1f, Color.White)));
 
         // A variant the game never draws, made first so that the run's later draws see the program as the game does
         // once it has made a variant itself.
@@ -179,9 +188,9 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms>[][] steps =
         [
             [uiPiece], [cover], [solid], [matte], [sky], [shapes], [pictures], [atlasOnScreen], [textPiece], [text],
-            [shadows], [seeThrough], [sparkles], [crowd], [polished], [billboards], [widePiece],
+            [shadows], [seeThrough], [particles], [crowd], [polished], [billboards], [flames], [confetti], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
-            [plainFirst, textPiece, shapes, text, sparkles, billboards],
+            [plainFirst, textPiece, shapes, text, particles, billboards, flames, confetti],
             [matteFirst, shadows, seeThrough, crowd],
         ];
 
