@@ -147,6 +147,19 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms> textPiece = p => Piece(p, () => Raylib.DrawTexture(glyphs.Value, 4, 4, Color.White));
         Action<WarmUpPrograms> shapes = p => Plainly(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> text = p => Plainly(p, () => Raylib.DrawTexture(glyphs.Value, 8, 8, Color.White));
+
+        // A small window's menu also draws into its pieces triangles on rlgl's own white texture, and text in raylib's
+        // own font (not mipmapped) on screen.
+        Action<WarmUpPrograms> untexturedPiece = p => Piece(p, () =>
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(2f, 2f);
+            Rlgl.Vertex2f(2f, 10f);
+            Rlgl.Vertex2f(10f, 10f);
+            Rlgl.End();
+        });
+        Action<WarmUpPrograms> builtInFontText = p => Plainly(p, () => Raylib.DrawText("A", 4, 4, 10, Color.White));
         Action<WarmUpPrograms> crowd = p => In3D(view, () => Draw(quad.Value, p.Matte, tall.Value));
         Action<WarmUpPrograms> polished = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Draw(quad.Value, p.Solid, repeating.Value)));
         Action<WarmUpPrograms> widePiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White), WidePiece);
@@ -188,7 +201,7 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms>[][] steps =
         [
             [uiPiece], [cover], [solid], [matte], [sky], [shapes], [pictures], [atlasOnScreen], [textPiece], [text],
-            [shadows], [seeThrough], [particles], [crowd], [polished], [billboards], [flames], [confetti], [widePiece],
+            [untexturedPiece], [builtInFontText], [shadows], [seeThrough], [particles], [crowd], [polished], [billboards], [flames], [confetti], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
             [plainFirst, textPiece, shapes, text, particles, billboards, flames, confetti],
             [matteFirst, shadows, seeThrough, crowd],

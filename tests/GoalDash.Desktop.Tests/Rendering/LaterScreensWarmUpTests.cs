@@ -62,6 +62,45 @@ public class LaterScreensWarmUpTests
         Assert.True(warmed == 0, $"after the warm-up, the garage and the ball shop still made {warmed} shader variants (without it: {alone})");
     }
 
+    /// <summary>
+    /// Fifteen seconds of level 1 played by the autopilot in a small window: its boost flames, the ball's hits and the
+    /// goal's confetti each draw particles in a state of their own. After the warm-up on its own, a start that does not
+    /// warm up itself makes no shader variant in all that; without the warm-up it makes a great many.
+    /// </summary>
+    [Fact]
+    public void AfterTheWarmUpAMatchAndItsGoalFindTheirShaderVariantsMade()
+    {
+        using var folder = new TempFolder();
+        int Made(string name, bool warmUpFirst)
+        {
+            var cache = Path.Combine(folder.Path, "cache-" + name);
+            RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
+            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+            if (warmUpFirst)
+            {
+                var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
+                Assert.True(warmUpCode == 0, warmUpErrors);
+            }
+
+            var profile = Path.Combine(folder.Path, "profile-" + name);
+            Directory.CreateDirectory(profile);
+            File.WriteAllText(Path.Combine(profile, "profile.json"), """{"PlayerName":"Ana"}""");
+            var before = ShaderCacheEntries(cache);
+            var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", profile, "--scene", "GamePlay", "--level", "1", "--autoplay", "--size", "640x360", "--frames", "900", "--fixed-frame", "0.0166667"]);
+            Assert.True(code == 0, stderr);
+
+            // Level 1 is one goal: the autopilot scored it, so the goal's confetti was drawn.
+            var saved = File.ReadAllText(Path.Combine(profile, "profile.json"));
+            Assert.True(saved.Contains("\"LevelComplete\"", StringComparison.Ordinal), $"the autopilot did not score level 1's goal: {saved}");
+            return SettledEntries(cache) - before;
+        }
+
+        var alone = Made("alone", warmUpFirst: false);
+        var warmed = Made("warmed", warmUpFirst: true);
+        Assert.True(alone >= 10, $"a match on its own filed only {alone} shader variants: not the software renderer this needs");
+        Assert.True(warmed == 0, $"after the warm-up, the match still made {warmed} shader variants (without it: {alone})");
+    }
+
     private static void Key(RunningGame game, string key)
     {
         game.XdoTool("key", "--delay", "80", key);
