@@ -6,7 +6,8 @@ Usage: python3 tools/first-showings.py BUILD_DIR [--second] [--shim /tmp/draw-st
   --second: a second start (the caches a first start of its own filled), not a first one.
   --warm-up-first: the renderer warm-up run alone first (all its steps in one process), and none beside the game,
     to tell a state the warm-up has no step for from one it reached too late.
-  --route: menus (default: name, level page, garage, ball shop, back, settings, help) or match (into level 1 and on).
+  --route: menus (default: name, level page, garage, ball shop, back, settings, help), match (into level 1 and on)
+    or results (level 1 by the autopilot: goal, results, replay, restart, pause).
 The game's log lines carry no time, so each key's slow frames are the lines that appeared while waiting after it."""
 import os, re, subprocess, sys, tempfile, time, shutil, glob, json
 
@@ -38,7 +39,14 @@ ROUTES = {
         ("set ball", ["space"], 2.0), ("drive", ["keydown:Up"], 4.0), ("stop", ["keyup:Up"], 2.0),
         ("pause", ["Escape"], 2.0), ("resume", ["Escape"], 2.0),
     ],
+    # Level 1 played by the autopilot to its goal and results; then the replay, the pause panel, settings.
+    "results": [
+        ("goal and results", [], 16.0), ("replay", ["v"], 6.0), ("skip replay", ["Escape"], 3.0),
+        ("restart level", ["BackSpace"], 5.0), ("pause", ["Escape"], 2.0), ("down", ["Down"], 0.5),
+        ("press", ["Return"], 2.5), ("back", ["Escape"], 2.0),
+    ],
 }
+ROUTE_ARGS = {"results": ["--scene", "GamePlay", "--level", "1", "--autoplay"]}
 
 cache = tempfile.mkdtemp(prefix="gd-show-cache-")
 prof = tempfile.mkdtemp(prefix="gd-show-prof-")
@@ -92,9 +100,13 @@ game_env = {**env, **({"LD_PRELOAD": shim, "DRAW_STATES_DIR": logs, "DRAW_STATES
 if second:
     # The profile has a player now, so the main menu comes first: no name to type.
     steps = [s for s in ROUTES[route] if not s[0].startswith("name")]
+elif route in ROUTE_ARGS:
+    # Straight into a match: the name entry never shows; a player is set up.
+    json.dump({"PlayerName": "Bo"}, open(os.path.join(prof, "profile.json"), "w"))
+    steps = ROUTES[route]
 else:
     steps = ROUTES[route]
-game = subprocess.Popen(game_cmd, env=game_env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+game = subprocess.Popen(game_cmd + ROUTE_ARGS.get(route, []), env=game_env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 print("load:", open("/proc/loadavg").read().split()[:3])
 wait_for(r"first frame shown", 60)
 print(re.findall(r"first frame shown after[^\n]*", log_text()))
