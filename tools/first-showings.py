@@ -39,6 +39,12 @@ ROUTES = {
         ("set ball", ["space"], 2.0), ("drive", ["keydown:Up"], 4.0), ("stop", ["keyup:Up"], 2.0),
         ("pause", ["Escape"], 2.0), ("resume", ["Escape"], 2.0),
     ],
+    # The settings page by the mouse (where SETTINGS lies at 1280x720), its MORE page by Tab and Enter, then back.
+    "settings": [
+        ("name", ["type:Bo"], 1.0), ("name entered", ["Return"], 2.5),
+        ("settings", ["click:265,657"], 2.5), ("tab", ["Tab"], 0.5), ("press", ["Return"], 2.5),
+        ("back", ["Escape"], 2.0), ("back", ["Escape"], 2.0),
+    ],
     # Level 1 played by the autopilot to its goal and results; then the replay, the pause panel, settings.
     "results": [
         ("goal and results", [], 16.0), ("replay", ["v"], 6.0), ("skip replay", ["Escape"], 3.0),
@@ -121,6 +127,9 @@ for n, (what, keys, wait) in enumerate(steps):
             subprocess.run(["xdotool", "type", "--delay", "80", k[5:]], env=env)
         elif k.startswith("keydown:"):
             subprocess.run(["xdotool", "keydown", k[8:]], env=env)
+        elif k.startswith("click:"):
+            x, y = k[6:].split(",")
+            subprocess.run(["xdotool", "mousemove", x, y, "click", "1"], env=env)
         elif k.startswith("keyup:"):
             subprocess.run(["xdotool", "keyup", k[6:]], env=env)
         else:
