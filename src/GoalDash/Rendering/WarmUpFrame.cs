@@ -131,10 +131,11 @@ internal static class WarmUpFrame
         // The menu's first frame's draws, in the order it first draws each (as the game's draws were seen): the UI's
         // pieces for the frame rendered into its atlas, the depth-only mark of the opaque UI, the 3D view as the scene
         // draws it (opaque models, the sky, then shadows and see-through parts without depth writes), then the UI on
-        // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text; then the ball shop's
-        // particles, its first showing's only new state; then what a match adds: a texture of another shape, polished
-        // see-through parts, billboards, flames and confetti; and a piece wider than
-        // the scratch target, which the menu's later frames make it grow to (to a width that is not a power of two).
+        // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text, and what a small
+        // window's menu draws besides; then the ball shop's particles, its first showing's only new state; then what a
+        // match adds: a texture of another shape, polished see-through parts, billboards, flames and confetti; and a
+        // piece wider than the scratch target, which the menu's later frames make it grow to (to a width that is not a
+        // power of two).
         Action<WarmUpPrograms> uiPiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> cover = p => Plainly(p, Cover);
         Action<WarmUpPrograms> solid = p => In3D(view, () => Draw(quad.Value, p.Solid, repeating.Value));
@@ -197,11 +198,14 @@ internal static class WarmUpFrame
         // comes before the shadows and see-through parts, which the menu's first frame does not draw.
         // Each step on programs of its own, as the game finds them when its earlier draws found their variants on disk;
         // then runs on one program each, as the game finds them when its first draw with the program had to make its
-        // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own).
+        // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own). A run was seen not to
+        // hold when the game's own first variant was made in another state than the run's first: the program's later
+        // variants were all left to the game then, so every state the game draws needs a step of its own.
         Action<WarmUpPrograms>[][] steps =
         [
             [uiPiece], [cover], [solid], [matte], [sky], [shapes], [pictures], [atlasOnScreen], [textPiece], [text],
-            [untexturedPiece], [builtInFontText], [shadows], [seeThrough], [particles], [crowd], [polished], [billboards], [flames], [confetti], [widePiece],
+            [untexturedPiece], [builtInFontText], [shadows], [seeThrough], [particles], [crowd], [polished], [billboards],
+            [flames], [confetti], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
             [plainFirst, textPiece, shapes, text, particles, billboards, flames, confetti],
             [matteFirst, shadows, seeThrough, crowd],
