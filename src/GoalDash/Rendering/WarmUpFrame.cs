@@ -131,9 +131,11 @@ internal static class WarmUpFrame
         // The menu's first frame's draws, in the order it first draws each (as the game's draws were seen): the UI's
         // pieces for the frame rendered into its atlas, the depth-only mark of the opaque UI, the 3D view as the scene
         // draws it (opaque models, the sky, then shadows and see-through parts without depth writes), then the UI on
-        // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text; then what a match's
-        // first frame adds: a texture of another shape, polished see-through parts, billboards; and a piece wider than
-        // the scratch target, which the menu's later frames make it grow to (to a width that is not a power of two).
+        // screen: pictures, the atlas, pieces with text, shapes (raylib's shapes texture) and text, and what a small
+        // window's menu draws besides; then the ball shop's particles, its first showing's only new state; then what a
+        // match adds: a texture of another shape, polished see-through parts, billboards, flames and confetti; and a
+        // piece wider than the scratch target, which the menu's later frames make it grow to (to a width that is not a
+        // power of two).
         Action<WarmUpPrograms> uiPiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> cover = p => Plainly(p, Cover);
         Action<WarmUpPrograms> solid = p => In3D(view, () => Draw(quad.Value, p.Solid, repeating.Value));
@@ -146,10 +148,35 @@ internal static class WarmUpFrame
         Action<WarmUpPrograms> textPiece = p => Piece(p, () => Raylib.DrawTexture(glyphs.Value, 4, 4, Color.White));
         Action<WarmUpPrograms> shapes = p => Plainly(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White));
         Action<WarmUpPrograms> text = p => Plainly(p, () => Raylib.DrawTexture(glyphs.Value, 8, 8, Color.White));
+
+        // A small window's menu also draws into its pieces triangles on rlgl's own white texture, and text in raylib's
+        // own font (not mipmapped) on screen.
+        Action<WarmUpPrograms> untexturedPiece = p => Piece(p, () =>
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.Vertex2f(2f, 2f);
+            Rlgl.Vertex2f(2f, 10f);
+            Rlgl.Vertex2f(10f, 10f);
+            Rlgl.End();
+        });
+        Action<WarmUpPrograms> builtInFontText = p => Plainly(p, () => Raylib.DrawText("A", 4, 4, 10, Color.White));
         Action<WarmUpPrograms> crowd = p => In3D(view, () => Draw(quad.Value, p.Matte, tall.Value));
         Action<WarmUpPrograms> polished = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Draw(quad.Value, p.Solid, repeating.Value)));
         Action<WarmUpPrograms> widePiece = p => Piece(p, () => Raylib.DrawRectangle(2, 2, 8, 8, Color.White), WidePiece);
         Action<WarmUpPrograms> billboards = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, picture.Value, Vector3.Zero, 1f, Color.White)));
+
+        // Particles: on a mipmapped, clamped picture with plain blending, drawn once depth writes are back on (the ball
+        // shop shows the first); added on such a picture without depth writes (a match's flames); confetti on the plain
+        // white texture, mipmapped and repeating (a match's goal).
+        Action<WarmUpPrograms> particles = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, clamped.Value, Vector3.Zero, 1f, Color.White)));
+        Action<WarmUpPrograms> flames = p => In3D(view, () => WithoutDepthWrites(culling: true, () => Plainly(p, () =>
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawBillboard(view, clamped.Value, Vector3.Zero, 1f, Color.White);
+            Raylib.EndBlendMode();
+        })));
+        Action<WarmUpPrograms> confetti = p => In3D(view, () => Plainly(p, () => Raylib.DrawBillboard(view, repeating.Value, Vector3.Zero, 1f, Color.White)));
 
         // A variant the game never draws, made first so that the run's later draws see the program as the game does
         // once it has made a variant itself.
@@ -171,13 +198,16 @@ internal static class WarmUpFrame
         // comes before the shadows and see-through parts, which the menu's first frame does not draw.
         // Each step on programs of its own, as the game finds them when its earlier draws found their variants on disk;
         // then runs on one program each, as the game finds them when its first draw with the program had to make its
-        // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own).
+        // variant itself (the first draw of its frames comes soonest, so the likeliest to be its own). A run was seen not to
+        // hold when the game's own first variant was made in another state than the run's first: the program's later
+        // variants were all left to the game then, so every state the game draws needs a step of its own.
         Action<WarmUpPrograms>[][] steps =
         [
             [uiPiece], [cover], [solid], [matte], [sky], [shapes], [pictures], [atlasOnScreen], [textPiece], [text],
-            [shadows], [seeThrough], [crowd], [polished], [billboards], [widePiece],
+            [untexturedPiece], [builtInFontText], [shadows], [seeThrough], [particles], [crowd], [polished], [billboards],
+            [flames], [confetti], [widePiece],
             [plainFirst, cover, sky, pictures, atlasOnScreen],
-            [plainFirst, textPiece, shapes, text, billboards],
+            [plainFirst, textPiece, shapes, text, particles, billboards, flames, confetti],
             [matteFirst, shadows, seeThrough, crowd],
         ];
 

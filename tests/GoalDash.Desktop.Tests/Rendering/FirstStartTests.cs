@@ -207,9 +207,9 @@ public class FirstStartTests
 
     /// <summary>
     /// What the warm-up compiles is what a first start's frame looks for, on the name entry of a new profile and on the
-    /// main menu of one with a player: after the warm-up on its own, the frame of a start that does not warm up itself
-    /// makes next to none of the renderer's shader variants, where without the warm-up it makes every one (each filed
-    /// in the renderer's cache on disk).
+    /// main menu of one with a player, in a small window: after the warm-up on its own, the frame of a start that does
+    /// not warm up itself makes none of the renderer's shader variants, where without the warm-up it makes every one
+    /// (each filed in the renderer's cache on disk).
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -245,7 +245,7 @@ public class FirstStartTests
         var alone = Made("alone", warmUpFirst: false);
         var warmed = Made("warmed", warmUpFirst: true);
         Assert.True(alone >= 10, $"a first frame on its own filed only {alone} shader variants: not the software renderer this needs");
-        Assert.True(warmed * 6 <= alone, $"after the warm-up, the first frame still made {warmed} of the {alone} shader variants it makes on its own");
+        Assert.True(warmed == 0, $"after the warm-up, the first frame still made {warmed} of the {alone} shader variants it makes on its own");
     }
 
     /// <summary>

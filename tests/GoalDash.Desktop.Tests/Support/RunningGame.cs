@@ -15,7 +15,7 @@ internal sealed class RunningGame : IDisposable
     private readonly Process process;
     private readonly ManualResetEventSlim shown = new();
 
-    private RunningGame(string display, params string[] args)
+    private RunningGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         this.display = display;
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -26,6 +26,11 @@ internal sealed class RunningGame : IDisposable
         }
 
         info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            info.Environment[name] = value;
+        }
+
         process = Process.Start(info)!;
         process.OutputDataReceived += static (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
@@ -48,9 +53,12 @@ internal sealed class RunningGame : IDisposable
     public int ExitCode => process.ExitCode;
 
     /// <summary>Starts the game and returns once its window shows the first frame (input sent earlier is lost).</summary>
-    public static RunningGame Start(string display, params string[] args)
+    public static RunningGame Start(string display, params string[] args) => Start(display, null, args);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, with more of the game's environment set.</summary>
+    public static RunningGame Start(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
-        var game = new RunningGame(display, args);
+        var game = new RunningGame(display, environment, args);
         try
         {
             game.Window = game.FindWindow();
