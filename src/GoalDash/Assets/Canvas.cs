@@ -141,8 +141,23 @@ internal sealed unsafe class Canvas : IDisposable
     /// <summary>8-bit RGBA, row by row.</summary>
     public byte[] ToRgba8()
     {
+        var bytes = new byte[Width * Height * 4];
+        WriteRgba8(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Writes the picture as 8-bit RGBA, row by row, into the start of <paramref name="bytes"/> (at least four bytes a
+    /// pixel): straight into a texture's own array, where a copy would be one more picture's worth of garbage.
+    /// </summary>
+    public void WriteRgba8(Span<byte> bytes)
+    {
         var pixels = Pixels;
-        var bytes = new byte[pixels.Length * 4];
+        if (bytes.Length < pixels.Length * 4)
+        {
+            throw new ArgumentException($"{bytes.Length} bytes do not hold a {Width}x{Height} picture", nameof(bytes));
+        }
+
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = Vector4.Clamp(pixels[i], Vector4.Zero, Vector4.One);
@@ -151,8 +166,6 @@ internal sealed unsafe class Canvas : IDisposable
             bytes[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255f);
             bytes[(i * 4) + 3] = (byte)MathF.Round(p.W * 255f);
         }
-
-        return bytes;
     }
 
     private static void BlurLine(ReadOnlySpan<Vector4> src, Span<Vector4> dst, int width, int height, int radius, bool horizontal)

@@ -430,10 +430,13 @@ internal sealed class AssetLibrary : IDisposable
         return job;
     }
 
+    /// <summary>The finished texture of a canvas painted here, whose pages are freed at once.</summary>
     private static TexturePixels Finished(string name, Canvas canvas)
     {
-        var rgba = canvas.ToRgba8();
-        return TextureJobs.Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+        using (canvas)
+        {
+            return TextureJobs.Finish(name, canvas);
+        }
     }
 
     private void UploadJob(TextureJob job)

@@ -1,6 +1,5 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Globalization;
+using GoalDash.Desktop.Platform;
 
 namespace GoalDash.Desktop.Rendering;
 
@@ -38,7 +37,7 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>The warm-up started from the program's first line, until the window's start takes it over.</summary>
     private static RendererWarmUp? early;
 
-    private readonly TaskCompletionSource<Process[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<ChildProcess[]> starting = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string cacheFolder;
     private readonly int parts;
 
@@ -109,7 +108,7 @@ internal sealed class RendererWarmUp : IDisposable
         var warmUp = new RendererWarmUp(cacheFolder, Parts);
         var thread = new Thread(() =>
         {
-            var started = new List<Process>(warmUp.parts);
+            var started = new List<ChildProcess>(warmUp.parts);
             try
             {
                 for (var part = 0; part < warmUp.parts; part++)
@@ -128,6 +127,12 @@ internal sealed class RendererWarmUp : IDisposable
             {
                 warmUp.starting.TrySetResult([.. started]);
             }
+
+            // Then stays to collect each one as it ends.
+            foreach (var process in started)
+            {
+                process.WaitForExit();
+            }
         })
         { IsBackground = true, Name = "renderer warm-up start" };
         thread.Start();
@@ -135,13 +140,13 @@ internal sealed class RendererWarmUp : IDisposable
     }
 
     /// <summary>The warm-up processes, once they have been started (at once, unless the machine is very busy).</summary>
-    private Process[] Processes => starting.Task.Wait(LastWait) ? starting.Task.Result : [];
+    private ChildProcess[] Processes => starting.Task.Wait(LastWait) ? starting.Task.Result : [];
 
     /// <summary>How many warm-up processes were started.</summary>
     public int Started => Processes.Length;
 
     /// <summary>Whether every part was started and has ended having drawn its share.</summary>
-    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => !IsRunning(p) && p.ExitCode == 0);
+    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => p.HasExited && p.ExitCode == 0);
 
     /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
     public bool WaitForExit(TimeSpan timeout)
@@ -164,17 +169,10 @@ internal sealed class RendererWarmUp : IDisposable
 
         foreach (var process in Processes)
         {
-            try
+            if (!process.HasExited)
             {
-                if (!process.HasExited)
-                {
-                    process.Kill();
-                    _ = process.WaitForExit(TimeSpan.FromSeconds(2));
-                }
-            }
-            catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
-            {
-                // Already gone.
+                process.Kill();
+                _ = process.WaitForExit(TimeSpan.FromSeconds(2));
             }
 
             process.Dispose();
@@ -218,52 +216,19 @@ internal sealed class RendererWarmUp : IDisposable
 
     private static TimeSpan Max(TimeSpan a, TimeSpan b) => a > b ? a : b;
 
-    private static bool IsRunning(Process process)
-    {
-        try
-        {
-            return !process.HasExited;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
-    private static Process? StartPart(int part, int parts, bool msaa)
-    {
-        if (ChildStart(part, parts, msaa) is not { } start)
-        {
-            return null;
-        }
-
-        try
-        {
-            var process = Process.Start(start);
-            if (process == null)
-            {
-                return null;
-            }
-
-            // Read and dropped, so that a chatty driver never fills a pipe, and the game's own streams (a test's, a
-            // launcher's) are not held open by the warm-up after the game has gone.
-            _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
-            _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null);
-            process.StandardInput.Close();
-            return process;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException or ObjectDisposedException)
-        {
-            return null;
-        }
-    }
+    /// <summary>
+    /// Its output goes nowhere, so that a chatty driver never fills a pipe, and the game's own streams (a test's, a
+    /// launcher's) are not held open by the warm-up after the game has gone.
+    /// </summary>
+    private static ChildProcess? StartPart(int part, int parts, bool msaa) =>
+        ChildStart(part, parts, msaa) is { } start ? ChildProcess.Start(start.Program, start.Arguments) : null;
 
     /// <summary>Only the game's own program can be started again as the warm-up (not a test host, not a benchmark).</summary>
     private static bool CanStartAgain() =>
         !string.IsNullOrEmpty(Environment.ProcessPath) && System.Reflection.Assembly.GetEntryAssembly() == typeof(RendererWarmUp).Assembly;
 
     /// <summary>How to start this program again as the warm-up: the same host, and the game's assembly when that host is dotnet.</summary>
-    private static ProcessStartInfo? ChildStart(int part, int parts, bool msaa)
+    private static (string Program, List<string> Arguments)? ChildStart(int part, int parts, bool msaa)
     {
         var host = Environment.ProcessPath;
         if (!CanStartAgain() || host == null)
@@ -271,13 +236,7 @@ internal sealed class RendererWarmUp : IDisposable
             return null;
         }
 
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var arguments = new List<string>();
         if (string.Equals(Path.GetFileNameWithoutExtension(host), "dotnet", StringComparison.Ordinal))
         {
             var assembly = typeof(RendererWarmUp).Assembly.Location;
@@ -286,17 +245,17 @@ internal sealed class RendererWarmUp : IDisposable
                 return null;
             }
 
-            start.ArgumentList.Add(assembly);
+            arguments.Add(assembly);
         }
 
-        start.ArgumentList.Add(ChildOption);
-        start.ArgumentList.Add(PartOption);
-        start.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"{part}/{parts}"));
+        arguments.Add(ChildOption);
+        arguments.Add(PartOption);
+        arguments.Add(string.Create(CultureInfo.InvariantCulture, $"{part}/{parts}"));
         if (msaa)
         {
-            start.ArgumentList.Add(MsaaOption);
+            arguments.Add(MsaaOption);
         }
 
-        return start;
+        return (host, arguments);
     }
 }

@@ -179,6 +179,26 @@ internal sealed class TextureJobs
     }
 
     /// <summary>
+    /// The finished texture of a painted canvas, as <see cref="Finish(string, byte[], int, int, bool)"/> makes of its
+    /// bytes, but written straight into the array that holds the smaller levels too: one picture's array, not two.
+    /// </summary>
+    public static TexturePixels Finish(string name, Canvas canvas)
+    {
+        var (width, height) = (canvas.Width, canvas.Height);
+        var levels = IsFlat(name) ? 1 : TexturePixels.FullChainLevels(width, height);
+        var data = new byte[TexturePixels.ByteCount(width, height, levels)];
+        var firstLevel = data.AsSpan(0, width * height * 4);
+        canvas.WriteRgba8(firstLevel);
+        var translucent = TexturePixels.AnyTranslucent(firstLevel);
+        if (levels > 1)
+        {
+            TexturePixels.FillMipChain(data, width, height, levels);
+        }
+
+        return new TexturePixels(width, height, levels, translucent, data);
+    }
+
+    /// <summary>
     /// Makes one texture again on the thread pool, as at start: from the disk cache, or painted (and saved) when the
     /// entry has gone or is damaged.
     /// </summary>
@@ -260,9 +280,12 @@ internal sealed class TextureJobs
             return Make(cache, name, paint);
         }
 
-        using var canvas = paint();
-        var rgba = canvas.ToRgba8();
-        var pixels = Finish(name, rgba, canvas.Width, canvas.Height, TexturePixels.AnyTranslucent(rgba));
+        TexturePixels pixels;
+        using (var canvas = paint())
+        {
+            pixels = Finish(name, canvas);
+        }
+
         cache.Write(name, pixels);
         return cache.Holds(name)
             ? new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)
@@ -276,15 +299,19 @@ internal sealed class TextureJobs
             return new TextureJob(name, cached, NeedsCaption: false, Painted: false);
         }
 
-        using var canvas = paint();
-        var rgba = canvas.ToRgba8();
-        var translucent = TexturePixels.AnyTranslucent(rgba);
-        if (NeedsCaption(name))
+        TexturePixels pixels;
+        using (var canvas = paint())
         {
-            return new TextureJob(name, new TexturePixels(canvas.Width, canvas.Height, 1, translucent, rgba), NeedsCaption: true, Painted: true);
+            if (NeedsCaption(name))
+            {
+                var rgba = canvas.ToRgba8();
+                return new TextureJob(name, new TexturePixels(canvas.Width, canvas.Height, 1, TexturePixels.AnyTranslucent(rgba), rgba), NeedsCaption: true, Painted: true);
+            }
+
+            // The canvas's pages go back as soon as the bytes are written, not after the save below.
+            pixels = Finish(name, canvas);
         }
 
-        var pixels = Finish(name, rgba, canvas.Width, canvas.Height, translucent);
         if (cache != null)
         {
             _ = Task.Run(() => cache.Write(name, pixels));

@@ -77,6 +77,17 @@ internal sealed class TexturePixels
         levels = FullChainLevels(width, height);
         var data = new byte[ByteCount(width, height, levels)];
         Buffer.BlockCopy(rgba, 0, data, 0, width * height * 4);
+        FillMipChain(data, width, height, levels);
+        return data;
+    }
+
+    /// <summary>
+    /// Fills in the smaller levels of <paramref name="data"/> (sized by <see cref="ByteCount"/>) from its first, which
+    /// the caller has written: each level the rounded mean of 2x2 pixels of the one before (an odd last row or column
+    /// repeats).
+    /// </summary>
+    public static void FillMipChain(byte[] data, int width, int height, int levels)
+    {
         var source = 0;
         var target = width * height * 4;
         for (var level = 1; level < levels; level++)
@@ -108,7 +119,5 @@ internal sealed class TexturePixels
             width = w;
             height = h;
         }
-
-        return data;
     }
 }
