@@ -18,6 +18,8 @@ public static class HeadlessMatchBenchmark
 
     private static double LastSceneChangesPerFrame { get; set; }
 
+    private static (int Slots, int Pairs) LastPairTable { get; set; }
+
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
@@ -50,6 +52,8 @@ public static class HeadlessMatchBenchmark
             bytes = perFrame;
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{title}: each repeat {string.Join(" ", speeds.Select(s => s.ToString("0", CultureInfo.InvariantCulture) + "x"))}, broadphase pair table {LastPairTable.Pairs} pairs in {LastPairTable.Slots} slots"));
         speeds.Sort();
         cpuSpeeds.Sort();
         frameMicros.Sort();
@@ -78,6 +82,7 @@ public static class HeadlessMatchBenchmark
             host.RunFrames(frames - 600);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             LastSceneChangesPerFrame = (world.SceneVersion - versionBefore) / (double)(frames - 600);
+            LastPairTable = world.Physics.Jitter.DynamicTree.HashSetInfo;
             var wall = watch.Elapsed.TotalSeconds;
             var cpu = ThreadClock.Seconds() - cpuStart;
             return (frames * (double)FrameSeconds, wall, cpu, allocated / (double)(frames - 600));

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = Jitter2.SolveMode.Deterministic,
         };
         jitter.Gravity = Gravity.ToJ();
+        PairTableSize.Shrink(jitter);
         NarrowPhaseWarmUp.Run();
     }
 
