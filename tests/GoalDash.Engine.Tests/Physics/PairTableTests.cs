@@ -24,7 +24,7 @@ public class PairTableTests
 
         var (slots, pairs) = s.World.Physics.Jitter.DynamicTree.HashSetInfo;
         Assert.True(pairs >= 6, $"only {pairs} pairs: the balls do not rest on the floor");
-        Assert.True(slots <= 1024, $"{slots} slots walked each step for {pairs} pairs");
+        Assert.True(slots <= 256, $"{slots} slots walked each step for {pairs} pairs");
     }
 
     [Fact]

@@ -13,8 +13,8 @@ namespace GoalDash.Engine;
 /// </summary>
 internal static class PairTableSize
 {
-    /// <summary>Slots of a new world's pair table: room for 512 pairs before it grows, 8 KiB to walk.</summary>
-    public const int StartSlots = 1024;
+    /// <summary>Slots of a new world's pair table: room for 128 pairs before it grows (a match has up to about 40), 2 KiB to walk.</summary>
+    public const int StartSlots = 256;
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
