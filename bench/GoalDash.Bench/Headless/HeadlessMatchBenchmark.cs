@@ -38,7 +38,10 @@ public static class HeadlessMatchBenchmark
 
     private static void Report(string title, int repeats, Func<(double RealSeconds, double WallSeconds, double CpuSeconds, double BytesPerFrame)> run)
     {
-        run();
+        // The process's first match runs while the runtime still compiles the match code to its optimised form, as the
+        // game's own --headless run (one match a process) does; the repeats after it are the steady speed.
+        var (firstReal, firstWall, _, _) = run();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}: the process's first match {firstReal / firstWall:0}x real time"));
         var speeds = new List<double>();
         var cpuSpeeds = new List<double>();
         var bytes = 0d;
