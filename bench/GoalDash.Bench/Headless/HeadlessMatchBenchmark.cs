@@ -18,6 +18,8 @@ public static class HeadlessMatchBenchmark
 
     private static double LastSceneChangesPerFrame { get; set; }
 
+    private static (int Slots, int Pairs) LastPairTable { get; set; }
+
     public static int Run(string[] args)
     {
         var repeats = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var r) ? r : 5;
@@ -36,7 +38,10 @@ public static class HeadlessMatchBenchmark
 
     private static void Report(string title, int repeats, Func<(double RealSeconds, double WallSeconds, double CpuSeconds, double BytesPerFrame)> run)
     {
-        run();
+        // The process's first match runs while the runtime still compiles the match code to its optimised form, as the
+        // game's own --headless run (one match a process) does; the repeats after it are the steady speed.
+        var (firstReal, firstWall, _, _) = run();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{title}: the process's first match {firstReal / firstWall:0}x real time"));
         var speeds = new List<double>();
         var cpuSpeeds = new List<double>();
         var bytes = 0d;
@@ -50,6 +55,8 @@ public static class HeadlessMatchBenchmark
             bytes = perFrame;
         }
 
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{title}: each repeat {string.Join(" ", speeds.Select(s => s.ToString("0", CultureInfo.InvariantCulture) + "x"))}, broadphase pair table {LastPairTable.Pairs} pairs in {LastPairTable.Slots} slots"));
         speeds.Sort();
         cpuSpeeds.Sort();
         frameMicros.Sort();
@@ -78,6 +85,7 @@ public static class HeadlessMatchBenchmark
             host.RunFrames(frames - 600);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             LastSceneChangesPerFrame = (world.SceneVersion - versionBefore) / (double)(frames - 600);
+            LastPairTable = world.Physics.Jitter.DynamicTree.HashSetInfo;
             var wall = watch.Elapsed.TotalSeconds;
             var cpu = ThreadClock.Seconds() - cpuStart;
             return (frames * (double)FrameSeconds, wall, cpu, allocated / (double)(frames - 600));

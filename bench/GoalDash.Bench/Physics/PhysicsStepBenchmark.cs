@@ -94,6 +94,10 @@ public class PhysicsStepBenchmark
     private JWorld BuildRaw()
     {
         var w = new JWorld { AllowDeactivation = false, SolverIterations = (8, 4) };
+
+        // The engine's worlds start with a small broadphase pair table; so does this one, or the comparison would
+        // mostly measure Jitter's walk over 16,384 empty slots.
+        PairTableSize.Shrink(w);
         RawBox(w, new Vector3(0, -0.5f, 0), new Vector3(60, 1, 100), MotionType.Static);
         RawBox(w, new Vector3(-30.5f, 2, 0), new Vector3(1, 4, 100), MotionType.Static);
         RawBox(w, new Vector3(30.5f, 2, 0), new Vector3(1, 4, 100), MotionType.Static);

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = Jitter2.SolveMode.Deterministic,
         };
         jitter.Gravity = Gravity.ToJ();
+        PairTableSize.Shrink(jitter);
         NarrowPhaseWarmUp.Run();
     }
 
@@ -139,8 +140,7 @@ public sealed partial class PhysicsWorld : IDisposable
                 b.HasMovePosition = b.HasMoveRotation = false;
             }
 
-            ApplyPendingForces(b, jb, dt);
-            ApplyDrag(rb, jb, dt);
+            ApplyForcesAndDrag(b, jb, dt);
         }
 
         b.VelocityBeforeStep = jb.Velocity.ToNumerics();
@@ -179,41 +179,63 @@ public sealed partial class PhysicsWorld : IDisposable
         b.SyncedVersion = t.Version;
     }
 
-    private static void ApplyPendingForces(PhysicsBody b, Jitter2.Dynamics.RigidBody jb, float dt)
+    // Each velocity Jitter is given for a body with continuous collision takes its shapes out of the broadphase tree
+    // and puts them back, so the step's forces and drag are worked out first and the body is moved once: when both
+    // velocities change, the linear one is written straight into the body's data and the angular one's setter then
+    // refits the tree with both.
+    private static void ApplyForcesAndDrag(PhysicsBody b, Jitter2.Dynamics.RigidBody jb, float dt)
     {
         var rb = b.Rigidbody!;
+        var velocity = jb.Velocity.ToNumerics();
+        var velocityChanged = false;
         if (b.PendingForce != Vector3.Zero || b.PendingAcceleration != Vector3.Zero)
         {
-            var dv = ((b.PendingForce / rb.Mass) + b.PendingAcceleration) * dt;
-            jb.Velocity = (jb.Velocity.ToNumerics() + dv).ToJ();
+            velocity += ((b.PendingForce / rb.Mass) + b.PendingAcceleration) * dt;
+            velocityChanged = true;
             b.PendingForce = Vector3.Zero;
             b.PendingAcceleration = Vector3.Zero;
         }
 
+        // 1 / (1 + k·dt) stays stable for any drag and step, unlike 1 - k·dt.
+        if (rb.Drag > 0f)
+        {
+            velocity /= 1f + (rb.Drag * dt);
+            velocityChanged = true;
+        }
+
+        var angular = jb.AngularVelocity.ToNumerics();
+        var angularChanged = false;
         if (b.PendingTorque != Vector3.Zero || b.PendingAngularAcceleration != Vector3.Zero)
         {
             if (!rb.FreezeRotation)
             {
-                var dw = (MultiplyInverseInertia(jb, b.PendingTorque) + b.PendingAngularAcceleration) * dt;
-                jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() + dw).ToJ();
+                angular += (MultiplyInverseInertia(jb, b.PendingTorque) + b.PendingAngularAcceleration) * dt;
+                angularChanged = true;
             }
 
             b.PendingTorque = Vector3.Zero;
             b.PendingAngularAcceleration = Vector3.Zero;
         }
-    }
-
-    private static void ApplyDrag(Rigidbody rb, Jitter2.Dynamics.RigidBody jb, float dt)
-    {
-        // 1 / (1 + k·dt) stays stable for any drag and step, unlike 1 - k·dt.
-        if (rb.Drag > 0f)
-        {
-            jb.Velocity = (jb.Velocity.ToNumerics() / (1f + (rb.Drag * dt))).ToJ();
-        }
 
         if (rb.AngularDrag > 0f)
         {
-            jb.AngularVelocity = (jb.AngularVelocity.ToNumerics() / (1f + (rb.AngularDrag * dt))).ToJ();
+            angular /= 1f + (rb.AngularDrag * dt);
+            angularChanged = true;
+        }
+
+        var newAngular = angular.ToJ();
+        if (angularChanged && newAngular != jb.AngularVelocity)
+        {
+            if (velocityChanged)
+            {
+                jb.Data.Velocity = velocity.ToJ();
+            }
+
+            jb.AngularVelocity = newAngular;
+        }
+        else if (velocityChanged)
+        {
+            jb.Velocity = velocity.ToJ();
         }
     }
 

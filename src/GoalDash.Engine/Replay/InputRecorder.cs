@@ -183,10 +183,18 @@ public sealed class InputRecorder
 
     private void WriteKeyList(TapeSection section, bool[] keys, bool[]? previous)
     {
+        // Nearly every frame changes no key: a vectorised scan for the first listed key settles that before the
+        // slot-by-slot walk over all key slots.
+        var start = previous != null ? keys.AsSpan().CommonPrefixLength(previous) : keys.AsSpan().IndexOf(true);
+        if (start < 0 || start >= InputSystem.KeySlots)
+        {
+            return;
+        }
+
         var countAt = length;
         var count = 0;
         length += 2;
-        for (var k = 0; k < InputSystem.KeySlots; k++)
+        for (var k = start; k < InputSystem.KeySlots; k++)
         {
             if (previous != null ? keys[k] != previous[k] : keys[k])
             {
