@@ -9,7 +9,9 @@ namespace GoalDash.Desktop.Hosting;
 /// <summary>
 /// The window's side of the replay buttons: takes "REPLAY" and "SAVE REPLAY" requests after each frame, shows the
 /// replay while the match world is held (not run, nothing fed to it), and hands the screen back when it ends or a
-/// key, mouse button or gamepad button skips it, once that key is let go.
+/// key, mouse button or gamepad button skips it, once that key is let go. A replay is prepared on a worker (it plays
+/// the whole attempt once to find its goal, a quarter of a second on a slow machine), while the held match stays on
+/// screen.
 /// </summary>
 internal sealed class ReplayWatch : IDisposable
 {
@@ -19,6 +21,7 @@ internal sealed class ReplayWatch : IDisposable
     private readonly GameSession session;
     private readonly GameLog log;
     private ReplayViewer? viewer;
+    private Task<ReplayViewer>? preparing;
     private int heldKey;
     private int heldPadButton = -1;
     private bool heldMouse;
@@ -33,7 +36,7 @@ internal sealed class ReplayWatch : IDisposable
     public ReplayDesk Desk { get; }
 
     /// <summary>The replay, or the wait for the skipping key to be let go, has the screen.</summary>
-    public bool Showing => viewer != null || heldKey != 0 || heldPadButton >= 0 || heldMouse;
+    public bool Showing => preparing != null || viewer != null || heldKey != 0 || heldPadButton >= 0 || heldMouse;
 
     public bool ReplayOnScreen => viewer != null;
 
@@ -48,15 +51,20 @@ internal sealed class ReplayWatch : IDisposable
 
         if (Desk.TakeWatch() is { } toWatch)
         {
-            viewer = ReplayViewer.Start(toWatch, log, wholeTape: false);
+            // Its own world, shared with nothing: the batch runner builds such worlds on workers too.
+            preparing = Task.Run(() => ReplayViewer.Start(toWatch, log, wholeTape: false));
             Desk.BeginShowing();
-            log.Info(StartedLine);
         }
     }
 
     /// <summary>One frame while <see cref="Showing"/>: the replay moves on, or ends on a key.</summary>
     public void Advance(float realSeconds)
     {
+        if (preparing != null && !TakePrepared())
+        {
+            return;
+        }
+
         if (viewer == null)
         {
             // Skipped: the screen comes back once the key is up, so the match never sees it.
@@ -80,6 +88,7 @@ internal sealed class ReplayWatch : IDisposable
             heldPadButton = pad != (int)GamepadButton.Unknown ? pad : -1;
             heldMouse = mouse;
             Close();
+            DropPreparing();
             if (!Showing)
             {
                 log.Info(EndedLine);
@@ -98,7 +107,64 @@ internal sealed class ReplayWatch : IDisposable
 
     public void Draw(SceneRenderer renderer, Font font, int width, int height) => viewer?.Draw(renderer, font, width, height);
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        Close();
+        DropPreparing();
+    }
+
+    /// <summary>The prepared replay takes the screen once it is ready; false while it is still being prepared.</summary>
+    private bool TakePrepared()
+    {
+        if (!preparing!.IsCompleted)
+        {
+            return SkippedWhilePreparing();
+        }
+
+        var ready = preparing;
+        preparing = null;
+        if (ready.IsCompletedSuccessfully)
+        {
+            viewer = ready.Result;
+            log.Info(StartedLine);
+        }
+        else
+        {
+            log.Warning($"the replay could not be shown: {ready.Exception?.GetBaseException().Message}");
+            Desk.EndShowing();
+        }
+
+        return true;
+    }
+
+    /// <summary>A key, button or click while the replay is prepared skips it as it would skip the replay.</summary>
+    private bool SkippedWhilePreparing()
+    {
+        var key = Raylib.GetKeyPressed();
+        var pad = Raylib.GetGamepadButtonPressed();
+        var mouse = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
+        if (key == 0 && pad == (int)GamepadButton.Unknown && !mouse)
+        {
+            return false;
+        }
+
+        heldKey = key;
+        heldPadButton = pad != (int)GamepadButton.Unknown ? pad : -1;
+        heldMouse = mouse;
+        DropPreparing();
+        Desk.EndShowing();
+        return true;
+    }
+
+    /// <summary>A replay given up while still being prepared is let go as soon as it is ready.</summary>
+    private void DropPreparing()
+    {
+        if (preparing is { } dropped)
+        {
+            preparing = null;
+            _ = dropped.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+    }
 
     private void Close()
     {
