@@ -30,17 +30,7 @@ public class LaterScreensWarmUpTests
         using var folder = new TempFolder();
         int MadeShowing(string name, bool warmUpFirst)
         {
-            var cache = Path.Combine(folder.Path, "cache-" + name);
-            RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
-            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
-            if (warmUpFirst)
-            {
-                var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
-                Assert.True(warmUpCode == 0, warmUpErrors);
-            }
-
-            var profile = Path.Combine(folder.Path, "profile-" + name);
-            Directory.CreateDirectory(profile);
+            var (cache, environment, profile) = PrepareStart(folder.Path, name, warmUpFirst);
             var profilePath = Path.Combine(profile, "profile.json");
             File.WriteAllText(profilePath, """{"PlayerName":"Ana"}""");
             using var game = RunningGame.Start(display.Display, environment, "--profile", profile, "--size", "1280x720", "--frames", "1000000", "--fixed-frame", "0.0166667");
@@ -73,17 +63,7 @@ public class LaterScreensWarmUpTests
         using var folder = new TempFolder();
         int Made(string name, bool warmUpFirst)
         {
-            var cache = Path.Combine(folder.Path, "cache-" + name);
-            RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
-            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
-            if (warmUpFirst)
-            {
-                var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
-                Assert.True(warmUpCode == 0, warmUpErrors);
-            }
-
-            var profile = Path.Combine(folder.Path, "profile-" + name);
-            Directory.CreateDirectory(profile);
+            var (cache, environment, profile) = PrepareStart(folder.Path, name, warmUpFirst);
             File.WriteAllText(Path.Combine(profile, "profile.json"), """{"PlayerName":"Ana"}""");
             var before = ShaderCacheEntries(cache);
             var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", profile, "--scene", "GamePlay", "--level", "1", "--autoplay", "--size", "640x360", "--frames", "900", "--fixed-frame", "0.0166667"]);
@@ -155,5 +135,25 @@ public class LaterScreensWarmUpTests
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// A start of its own: a cache folder whose start-up warm-up counts as done (so the game does not warm up beside
+    /// itself), filled by the warm-up alone first when asked, and an empty profile folder.
+    /// </summary>
+    private (string Cache, Dictionary<string, string?> Environment, string Profile) PrepareStart(string folder, string name, bool warmUpFirst)
+    {
+        var cache = Path.Combine(folder, "cache-" + name);
+        RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+        if (warmUpFirst)
+        {
+            var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
+            Assert.True(warmUpCode == 0, warmUpErrors);
+        }
+
+        var profile = Path.Combine(folder, "profile-" + name);
+        Directory.CreateDirectory(profile);
+        return (cache, environment, profile);
     }
 }
