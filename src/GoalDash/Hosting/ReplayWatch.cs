@@ -60,12 +60,12 @@ internal sealed class ReplayWatch : IDisposable
     /// <summary>One frame while <see cref="Showing"/>: the replay moves on, or ends on a key.</summary>
     public void Advance(float realSeconds)
     {
-        if (preparing != null && !TakePrepared())
+        if (preparing is { IsCompleted: true })
         {
-            return;
+            TakePrepared();
         }
 
-        if (viewer == null)
+        if (viewer == null && preparing == null)
         {
             // Skipped: the screen comes back once the key is up, so the match never sees it.
             heldKey = heldKey != 0 && Raylib.IsKeyDown((KeyboardKey)heldKey) ? heldKey : 0;
@@ -79,14 +79,9 @@ internal sealed class ReplayWatch : IDisposable
             return;
         }
 
-        var key = Raylib.GetKeyPressed();
-        var pad = Raylib.GetGamepadButtonPressed();
-        var mouse = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Right);
-        if (key != 0 || pad != (int)GamepadButton.Unknown || mouse)
+        // A press skips the replay, and one while it is still being prepared skips it just the same.
+        if (TakeSkipPress())
         {
-            heldKey = key;
-            heldPadButton = pad != (int)GamepadButton.Unknown ? pad : -1;
-            heldMouse = mouse;
             Close();
             DropPreparing();
             if (!Showing)
@@ -94,6 +89,11 @@ internal sealed class ReplayWatch : IDisposable
                 log.Info(EndedLine);
             }
 
+            return;
+        }
+
+        if (viewer == null)
+        {
             return;
         }
 
@@ -113,15 +113,10 @@ internal sealed class ReplayWatch : IDisposable
         DropPreparing();
     }
 
-    /// <summary>The prepared replay takes the screen once it is ready; false while it is still being prepared.</summary>
-    private bool TakePrepared()
+    /// <summary>The prepared replay takes the screen; one that could not be prepared gives the screen back.</summary>
+    private void TakePrepared()
     {
-        if (!preparing!.IsCompleted)
-        {
-            return SkippedWhilePreparing();
-        }
-
-        var ready = preparing;
+        var ready = preparing!;
         preparing = null;
         if (ready.IsCompletedSuccessfully)
         {
@@ -133,12 +128,10 @@ internal sealed class ReplayWatch : IDisposable
             log.Warning($"the replay could not be shown: {ready.Exception?.GetBaseException().Message}");
             Desk.EndShowing();
         }
-
-        return true;
     }
 
-    /// <summary>A key, button or click while the replay is prepared skips it as it would skip the replay.</summary>
-    private bool SkippedWhilePreparing()
+    /// <summary>A key, gamepad button or click pressed this frame, kept so that the screen comes back once it is up.</summary>
+    private bool TakeSkipPress()
     {
         var key = Raylib.GetKeyPressed();
         var pad = Raylib.GetGamepadButtonPressed();
@@ -151,8 +144,6 @@ internal sealed class ReplayWatch : IDisposable
         heldKey = key;
         heldPadButton = pad != (int)GamepadButton.Unknown ? pad : -1;
         heldMouse = mouse;
-        DropPreparing();
-        Desk.EndShowing();
         return true;
     }
 
