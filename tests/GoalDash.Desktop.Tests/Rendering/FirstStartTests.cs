@@ -219,27 +219,17 @@ public class FirstStartTests
         using var folder = new TempFolder();
         int Made(string name, bool warmUpFirst)
         {
-            var cache = Path.Combine(folder.Path, "cache-" + name);
-            RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
-            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
-            if (warmUpFirst)
-            {
-                var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
-                Assert.True(warmUpCode == 0, warmUpErrors);
-            }
-
-            var profile = Path.Combine(folder.Path, "profile-" + name);
-            Directory.CreateDirectory(profile);
+            var (cache, environment, profile) = WarmUpStart.Prepare(display, folder.Path, name, warmUpFirst);
             if (withPlayer)
             {
                 File.WriteAllText(Path.Combine(profile, "profile.json"), """{"PlayerName":"Ana"}""");
             }
 
-            var before = ShaderCacheEntries(cache);
+            var before = WarmUpStart.ShaderCacheEntries(cache);
             var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", profile, "--size", $"{Width}x{Height}", "--frames", "1", "--fixed-frame", "0.0166"]);
             Assert.True(code == 0, stderr);
             Assert.DoesNotContain(RendererWarmUp.StartedLine, stderr, StringComparison.Ordinal);
-            return ShaderCacheEntries(cache) - before;
+            return WarmUpStart.ShaderCacheEntries(cache) - before;
         }
 
         var alone = Made("alone", warmUpFirst: false);
@@ -250,18 +240,26 @@ public class FirstStartTests
 
     /// <summary>
     /// The warm-up starts with the program, but only for a start that opens a window: asking for the usage, a bad
-    /// command line and a run without a window leave no warm-up process behind.
+    /// command line and a run without a window start none and leave no warm-up process behind; a window's start on
+    /// empty caches does start it.
     /// </summary>
     [Theory]
-    [InlineData("--help")]
-    [InlineData("--level", "99")]
-    [InlineData("--headless", "--frames", "1")]
-    public void OnlyAStartWithAWindowStartsTheWarmUp(params string[] args)
+    [InlineData(false, 0, "--help")]
+    [InlineData(false, 2, "--level", "99")]
+    [InlineData(false, 0, "--headless", "--frames", "1")]
+    [InlineData(true, 0, "--frames", "1")]
+    public void OnlyAStartWithAWindowStartsTheWarmUp(bool window, int exitCode, params string[] args)
     {
         using var folder = new TempFolder();
         var cache = Path.Combine(folder.Path, "cache");
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
-        _ = ProgramRunner.Run(environment, [.. args, "--profile", Path.Combine(folder.Path, "profile")]);
+        var (code, _, stderr) = ProgramRunner.Run(environment, [.. args, "--profile", Path.Combine(folder.Path, "profile")]);
+        Assert.True(code == exitCode, $"exit code {code}, not {exitCode}: {stderr}");
+        Assert.Equal(window, stderr.Contains(RendererWarmUp.StartedLine, StringComparison.Ordinal));
+        if (window)
+        {
+            return;
+        }
 
         // A warm-up lives on for a while after a game that does not wait for it; it carries the game's cache folder.
         var left = Directory.EnumerateDirectories("/proc").Where(d => int.TryParse(Path.GetFileName(d), out _)).Where(d =>
@@ -290,12 +288,6 @@ public class FirstStartTests
         Assert.False(RendererWarmUp.Warmed(cache));
         RendererWarmUp.MarkWarmed(cache);
         Assert.True(RendererWarmUp.Warmed(cache));
-    }
-
-    private static int ShaderCacheEntries(string cache)
-    {
-        var folder = Path.Combine(cache, "mesa_shader_cache");
-        return Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Count(f => Path.GetFileName(f) != "index") : 0;
     }
 
     /// <summary>What the program does before drawing each frame: uploads, demand reads, and the wait for a new scene's textures.</summary>

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using GoalDash.Desktop.Rendering;
 using GoalDash.Desktop.Tests.Support;
 
 namespace GoalDash.Desktop.Tests.Rendering;
@@ -30,7 +29,7 @@ public class LaterScreensWarmUpTests
         using var folder = new TempFolder();
         int MadeShowing(string name, bool warmUpFirst)
         {
-            var (cache, environment, profile) = PrepareStart(folder.Path, name, warmUpFirst);
+            var (cache, environment, profile) = WarmUpStart.Prepare(display, folder.Path, name, warmUpFirst);
             var profilePath = Path.Combine(profile, "profile.json");
             File.WriteAllText(profilePath, """{"PlayerName":"Ana"}""");
             using var game = RunningGame.Start(display.Display, environment, "--profile", profile, "--size", "1280x720", "--frames", "1000000", "--fixed-frame", "0.0166667");
@@ -63,9 +62,9 @@ public class LaterScreensWarmUpTests
         using var folder = new TempFolder();
         int Made(string name, bool warmUpFirst)
         {
-            var (cache, environment, profile) = PrepareStart(folder.Path, name, warmUpFirst);
+            var (cache, environment, profile) = WarmUpStart.Prepare(display, folder.Path, name, warmUpFirst);
             File.WriteAllText(Path.Combine(profile, "profile.json"), """{"PlayerName":"Ana"}""");
-            var before = ShaderCacheEntries(cache);
+            var before = WarmUpStart.ShaderCacheEntries(cache);
             var (code, _, stderr) = ProgramRunner.Run(environment, ["--profile", profile, "--scene", "GamePlay", "--level", "1", "--autoplay", "--size", "640x360", "--frames", "900", "--fixed-frame", "0.0166667"]);
             Assert.True(code == 0, stderr);
 
@@ -92,12 +91,12 @@ public class LaterScreensWarmUpTests
     {
         var quiet = TimeSpan.FromSeconds(2);
         var until = DateTime.UtcNow.AddSeconds(60);
-        var count = ShaderCacheEntries(cache);
+        var count = WarmUpStart.ShaderCacheEntries(cache);
         var since = DateTime.UtcNow;
         while (DateTime.UtcNow < until && DateTime.UtcNow - since < quiet)
         {
             Thread.Sleep(100);
-            var now = ShaderCacheEntries(cache);
+            var now = WarmUpStart.ShaderCacheEntries(cache);
             if (now != count)
             {
                 (count, since) = (now, DateTime.UtcNow);
@@ -105,12 +104,6 @@ public class LaterScreensWarmUpTests
         }
 
         return count;
-    }
-
-    private static int ShaderCacheEntries(string cache)
-    {
-        var folder = Path.Combine(cache, "mesa_shader_cache");
-        return Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Count(f => Path.GetFileName(f) != "index") : 0;
     }
 
     private static bool WaitForLevel(string profilePath, int level)
@@ -135,25 +128,5 @@ public class LaterScreensWarmUpTests
         }
 
         return false;
-    }
-
-    /// <summary>
-    /// A start of its own: a cache folder whose start-up warm-up counts as done (so the game does not warm up beside
-    /// itself), filled by the warm-up alone first when asked, and an empty profile folder.
-    /// </summary>
-    private (string Cache, Dictionary<string, string?> Environment, string Profile) PrepareStart(string folder, string name, bool warmUpFirst)
-    {
-        var cache = Path.Combine(folder, "cache-" + name);
-        RendererWarmUp.MarkWarmed(Path.Combine(cache, "GoalDash"));
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
-        if (warmUpFirst)
-        {
-            var (warmUpCode, _, warmUpErrors) = ProgramRunner.Run(environment, [RendererWarmUp.ChildOption, RendererWarmUp.PartOption, "0/1"]);
-            Assert.True(warmUpCode == 0, warmUpErrors);
-        }
-
-        var profile = Path.Combine(folder, "profile-" + name);
-        Directory.CreateDirectory(profile);
-        return (cache, environment, profile);
     }
 }

@@ -115,16 +115,13 @@ public class SceneDrawShortcutTests
         }
     }
 
-    private static unsafe byte[] Picture(World world, SceneRenderer renderer, UiRenderer ui, Action<World> cover)
+    private static byte[] Picture(World world, SceneRenderer renderer, UiRenderer ui, Action<World> cover)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world, Width, Height, cover);
         ui.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var bytes = TestWindow.ScreenBytes();
         Raylib.EndDrawing();
-        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        Raylib.UnloadImage(image);
         return bytes;
     }
 

@@ -20,4 +20,19 @@ public static class TestWindow
         // unmapped code and ends the whole test process without a word.
         _ = RendererProbe.CurrentRenderer();
     }
+
+    /// <summary>The frame drawn so far (the batch flushed first), as RGBA bytes, top row first.</summary>
+    public static unsafe byte[] ScreenBytes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -203,7 +203,7 @@ public class InkCutTests
     }
 
     /// <summary>The red channel's sum over the screen with every fragment the UI draws adding one to black.</summary>
-    private static unsafe long Fragments(World world, UiRenderer ui, Shader counting)
+    private static long Fragments(World world, UiRenderer ui, Shader counting)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -214,30 +214,24 @@ public class InkCutTests
         ui.Draw(world);
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var bytes = TestWindow.ScreenBytes();
         Raylib.EndDrawing();
         long sum = 0;
-        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
         for (var i = 0; i < bytes.Length; i += 4)
         {
             sum += bytes[i];
         }
 
-        Raylib.UnloadImage(image);
         return sum;
     }
 
-    private static unsafe byte[] Picture(World world, SceneRenderer renderer, UiRenderer ui)
+    private static byte[] Picture(World world, SceneRenderer renderer, UiRenderer ui)
     {
         Raylib.BeginDrawing();
         renderer.Draw(world, Width, Height, null);
         ui.Draw(world);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var bytes = TestWindow.ScreenBytes();
         Raylib.EndDrawing();
-        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        Raylib.UnloadImage(image);
         return bytes;
     }
 
@@ -267,14 +261,10 @@ public class InkCutTests
         return (differing, largest, first, shown);
     }
 
-    private static unsafe byte[] Capture(Action draw)
+    private static byte[] Capture(Action draw)
     {
         Raylib.ClearBackground(Background);
         draw();
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-        Raylib.UnloadImage(image);
-        return bytes;
+        return TestWindow.ScreenBytes();
     }
 }

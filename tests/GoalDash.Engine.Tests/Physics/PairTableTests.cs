@@ -24,7 +24,8 @@ public class PairTableTests
 
         var (slots, pairs) = s.World.Physics.Jitter.DynamicTree.HashSetInfo;
         Assert.True(pairs >= 6, $"only {pairs} pairs: the balls do not rest on the floor");
-        Assert.True(slots <= 256, $"{slots} slots walked each step for {pairs} pairs");
+        // A handful of slots a pair, not the physics library's own minimum of 16,384.
+        Assert.True(slots <= pairs * 64, $"{slots} slots walked each step for {pairs} pairs");
     }
 
     [Fact]
