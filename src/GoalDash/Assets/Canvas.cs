@@ -38,7 +38,13 @@ internal sealed unsafe class Canvas : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    public void Fill(Vector4 color) => Pixels.Fill(color);
+    public void Fill(Vector4 color)
+    {
+        Pixels.Fill(color);
+
+        // The finalizer frees the pixels: the canvas must outlive every use of its span.
+        GC.KeepAlive(this);
+    }
 
     /// <summary>Paints every pixel from a function of its centre in 0..1 coordinates.</summary>
     public void Paint(Func<float, float, Vector4> shader)
@@ -166,6 +172,8 @@ internal sealed unsafe class Canvas : IDisposable
             bytes[(i * 4) + 2] = (byte)MathF.Round(p.Z * 255f);
             bytes[(i * 4) + 3] = (byte)MathF.Round(p.W * 255f);
         }
+
+        GC.KeepAlive(this);
     }
 
     private static void BlurLine(ReadOnlySpan<Vector4> src, Span<Vector4> dst, int width, int height, int radius, bool horizontal)

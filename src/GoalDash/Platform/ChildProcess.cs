@@ -127,7 +127,7 @@ internal sealed partial class ChildProcess : IDisposable
 
         // Waits without collecting, so that the exit status is read under the lock like every other look at it.
         var information = stackalloc byte[OpaqueSize];
-        while (!HasExited && WaitId(ByProcessId, pid, information, Exited | LeaveWaitable) == -1 && Marshal.GetLastSystemError() == Interrupted)
+        while (!HasExited && WaitId(ByProcessId, pid, information, Exited | LeaveWaitable) == -1 && Marshal.GetLastPInvokeError() == Interrupted)
         {
         }
 
@@ -330,7 +330,7 @@ internal sealed partial class ChildProcess : IDisposable
         {
             result = WaitPid(pid, &status, NoHang);
         }
-        while (result == -1 && Marshal.GetLastSystemError() == Interrupted);
+        while (result == -1 && Marshal.GetLastPInvokeError() == Interrupted);
 
         if (result == 0)
         {
@@ -342,7 +342,7 @@ internal sealed partial class ChildProcess : IDisposable
             // Ended by exit: the low seven bits are zero and the code is the next byte; otherwise a signal ended it.
             exitCode = (status & 0x7f) == 0 ? (status >> 8) & 0xff : null;
         }
-        else if (Marshal.GetLastSystemError() != NoChild)
+        else if (Marshal.GetLastPInvokeError() != NoChild)
         {
             return false;
         }

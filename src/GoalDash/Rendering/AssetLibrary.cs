@@ -466,8 +466,11 @@ internal sealed class AssetLibrary : IDisposable
         {
             // Made again after start (a damaged cache entry): written here, as rarely as that.
             captions ??= CaptionPainter.For(fonts, CaptionedNames());
-            pixels = TextureJobs.Finish(job.Name, captions.Captioned(job.Name, pixels) ?? pixels.Data, pixels.Width, pixels.Height, pixels.Translucent);
-            unsaved = true;
+            var captioned = captions.Captioned(job.Name, pixels);
+
+            // Without its words it is still shown, but never saved as if finished.
+            pixels = TextureJobs.Finish(job.Name, captioned ?? pixels.Data, pixels.Width, pixels.Height, pixels.Translucent);
+            unsaved = captioned != null;
         }
 
         if (unsaved && LeavesOnDisk(job.Name))
