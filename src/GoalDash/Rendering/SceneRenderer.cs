@@ -273,15 +273,16 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private bool SectorsInView(MeshSectors sectors, Matrix4x4 model, float scale, ViewVolume volume, ref DrawItem item)
     {
+        // An empty sector costs nothing to draw, so it counts as seen: it never splits the runs of those in view.
         Span<bool> seen = stackalloc bool[MeshSectors.Count];
         var any = false;
-        var all = true;
+        var leftOut = 0;
         for (var k = 0; k < MeshSectors.Count; k++)
         {
-            seen[k] = sectors.IndexCount[k] > 0 && volume.MaySee(Vector3.Transform(sectors.Centres[k], model), sectors.Radii[k] * scale);
-            any |= seen[k];
-            all &= seen[k] || sectors.IndexCount[k] == 0;
-            SectorsLeftOutLastFrame += seen[k] || sectors.IndexCount[k] == 0 ? 0 : 1;
+            var empty = sectors.IndexCount[k] == 0;
+            seen[k] = empty || volume.MaySee(Vector3.Transform(sectors.Centres[k], model), sectors.Radii[k] * scale);
+            any |= seen[k] && !empty;
+            leftOut += seen[k] ? 0 : 1;
         }
 
         if (!any)
@@ -289,7 +290,7 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        if (all)
+        if (leftOut == 0)
         {
             return true;
         }
@@ -307,12 +308,7 @@ internal sealed class SceneRenderer : IDisposable
 
             if (runs == 2)
             {
-                // Drawn whole after all: what was counted as left out is drawn.
-                for (var j = 0; j < MeshSectors.Count; j++)
-                {
-                    SectorsLeftOutLastFrame -= seen[j] || sectors.IndexCount[j] == 0 ? 0 : 1;
-                }
-
+                // A third run: drawn whole after all.
                 return true;
             }
 
@@ -326,6 +322,7 @@ internal sealed class SceneRenderer : IDisposable
             runs++;
         }
 
+        SectorsLeftOutLastFrame += leftOut;
         item.FirstIndex = sectors.FirstIndex[first[0]];
         item.IndexCount = sectors.FirstIndex[last[0]] + sectors.IndexCount[last[0]] - item.FirstIndex;
         if (runs == 2)

@@ -93,7 +93,6 @@ internal sealed class UiAtlas : IDisposable
         pending.Clear();
         Side = side;
         packer = new SkylinePacker(side);
-        scratchPacker = new SkylinePacker(side / 2);
         lastReset = frame;
         Generation++;
     }
