@@ -59,7 +59,7 @@ prof = tempfile.mkdtemp(prefix="gd-show-prof-")
 logs = tempfile.mkdtemp(prefix="gd-show-draws-")
 shots = shots or tempfile.mkdtemp(prefix="gd-show-shots-")
 os.makedirs(shots, exist_ok=True)
-xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
 display = ":" + xvfb.stdout.readline().strip()
 env = {**os.environ, "DISPLAY": display, "XDG_CACHE_HOME": cache}
 game_cmd = ["dotnet", os.path.join(build, "GoalDash.dll"), "--profile", prof, "--size", "1280x720"]

@@ -15,6 +15,6 @@ profile=$(mktemp -d)
 trap 'rm -rf "$profile"' EXIT
 echo '{"PlayerName":"Ana"}' >"$profile/profile.json"
 echo "load before: $(cut -d' ' -f1-3 /proc/loadavg)"
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --profile "$profile" --size 1280x720 --level 1 --autoplay \
+xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet "$dll" --profile "$profile" --size 1280x720 --level 1 --autoplay \
     --fps 60 --frames 7200 "$@" 2>&1 | grep -E "first frame shown|slow frame" || true
 echo "load after: $(cut -d' ' -f1-3 /proc/loadavg)"

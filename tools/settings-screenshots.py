@@ -10,7 +10,7 @@ def run(display, *a):
     return subprocess.run(["xdotool", *a], env={**os.environ, "DISPLAY": display}, check=True, capture_output=True, text=True).stdout
 
 for n, (w, h) in enumerate([(1280, 720), (1000, 600), (1920, 1080)]):
-    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", f"{w}x{h}x24", "-nolisten", "tcp"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", f"{w}x{h}x24", "-nolisten", "tcp", "-noreset"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     display = ":" + xvfb.stdout.readline().strip()
     prof = tempfile.mkdtemp()
     json.dump({"PlayerName": "Ann", "UnlockedLevel": 3}, open(os.path.join(prof, "profile.json"), "w"))
@@ -43,7 +43,7 @@ print("done", out)
 
 # The pause panel of a match: the bindings beside the card, and the same MORE page above it.
 for n, (w, h) in enumerate([(1280, 720), (1000, 600), (1920, 1080)]):
-    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", f"{w}x{h}x24", "-nolisten", "tcp"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", f"{w}x{h}x24", "-nolisten", "tcp", "-noreset"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
     display = ":" + xvfb.stdout.readline().strip()
     prof = tempfile.mkdtemp()
     game = subprocess.Popen(["dotnet", dll, "--profile", prof, "--mode", "timer", "--size", f"{w}x{h}"], env={**os.environ, "DISPLAY": display}, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)

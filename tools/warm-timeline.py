@@ -34,7 +34,7 @@ logs = keep or tempfile.mkdtemp(prefix="gd-draws-")
 os.makedirs(logs, exist_ok=True)
 for f in glob.glob(os.path.join(logs, "draw-states.*")): os.remove(f)
 if name: json.dump({"PlayerName": name}, open(os.path.join(prof, "profile.json"), "w"))
-xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
+xvfb = subprocess.Popen(["Xvfb", "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"], stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True)
 display = ":" + xvfb.stdout.readline().strip()
 env = {**os.environ, "DISPLAY": display, "XDG_CACHE_HOME": cache, "LD_PRELOAD": shim, "DRAW_STATES_DIR": logs, "DRAW_STATES_MS": ms}
 def start(env):

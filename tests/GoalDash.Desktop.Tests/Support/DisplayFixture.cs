@@ -11,6 +11,7 @@ public sealed class DisplayFixture : IAsyncLifetime
     private readonly Dictionary<string, Screenshot> shots = new(StringComparer.Ordinal);
     private readonly TempFolder folder = new();
     private Process? server;
+    private DisplayHold? hold;
 
     public string Display { get; private set; } = "";
 
@@ -20,11 +21,12 @@ public sealed class DisplayFixture : IAsyncLifetime
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
+            hold = DisplayHold.TryConnect(Display);
             return;
         }
 
         var number = 90 + (Environment.ProcessId % 100);
-        server = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, ArgumentList = { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }, RedirectStandardError = true })
+        server = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, ArgumentList = { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }, RedirectStandardError = true })
             ?? throw new InvalidOperationException("Xvfb did not start");
         var socket = $"/tmp/.X11-unix/X{number}";
         for (var i = 0; i < 100 && !File.Exists(socket); i++)
@@ -34,6 +36,7 @@ public sealed class DisplayFixture : IAsyncLifetime
 
         Assert.True(File.Exists(socket), "Xvfb did not open its socket");
         Display = $":{number}";
+        hold = DisplayHold.TryConnect(Display);
     }
 
     /// <summary>The frame the program saves after <paramref name="frames"/> fixed frames of <see cref="HeadlessScene.FrameSeconds"/> with these arguments, from a fresh profile.</summary>
@@ -62,6 +65,7 @@ public sealed class DisplayFixture : IAsyncLifetime
 
     public Task DisposeAsync()
     {
+        hold?.Dispose();
         if (server != null && !server.HasExited)
         {
             server.Kill();
