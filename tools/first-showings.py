@@ -2,7 +2,9 @@
 """Plays the first minutes of the game through real X input (xdotool) under its own Xvfb and lists, for each key
 press, the slow frames the game logged in the time after it, with a screenshot of each screen; with the draw-states
 shim, also the game's slow draws (a shader variant compiled on the spot, mostly) and the GL state of each.
-Usage: python3 tools/first-showings.py BUILD_DIR [--second] [--shim /tmp/draw-states.so] [--shots DIR] [--no-shots] [--route NAME]
+Usage: python3 tools/first-showings.py BUILD_DIR [--second] [--shim /tmp/draw-states.so|/tmp/frame-calls.so] [--shots DIR] [--no-shots] [--route NAME]
+  --shim: draw-states.c lists slow draws with their GL state; frame-calls.c lists every slow frame (the game's log has
+    at most 10 a scene) with where its main thread's time went in GL, marked (s) when it ended during a screenshot.
   --second: a second start (the caches a first start of its own filled), not a first one.
   --warm-up-first: the renderer warm-up run alone first (all its steps in one process), and none beside the game,
     to tell a state the warm-up has no step for from one it reached too late.
@@ -124,7 +126,8 @@ if warm_first:
     shutil.copy(os.path.join(other, "GoalDash", "renderer-warmed.txt"), os.path.join(cache, "GoalDash"))
     shutil.rmtree(other, ignore_errors=True); shutil.rmtree(other_prof, ignore_errors=True)
     subprocess.run(["dotnet", os.path.join(build, "GoalDash.dll"), "--warm-up-renderer", "--part", "0/1"], env=env, timeout=60)
-game_env = {**env, **({"LD_PRELOAD": shim, "DRAW_STATES_DIR": logs, "DRAW_STATES_MS": os.environ.get("DRAW_STATES_MS", "12")} if shim else {})}
+game_env = {**env, **({"LD_PRELOAD": shim, "DRAW_STATES_DIR": logs, "DRAW_STATES_MS": os.environ.get("DRAW_STATES_MS", "12"),
+                        "FRAME_CALLS_DIR": logs, "FRAME_CALLS_MS": os.environ.get("FRAME_CALLS_MS", "33.4")} if shim else {})}
 if second:
     # The profile has a player now, so the main menu comes first: no name to type.
     steps = [s for s in ROUTES[route] if not s[0].startswith("name")]
@@ -142,6 +145,7 @@ time.sleep(1.5)
 mono0 = time.clock_gettime(time.CLOCK_MONOTONIC)
 marks = []
 shot_windows = []
+shot_monos = []
 tally = {"slow": 0, "shot": 0}
 seen = len(log_text())
 for n, (what, keys, wait) in enumerate(steps):
@@ -160,9 +164,10 @@ for n, (what, keys, wait) in enumerate(steps):
             subprocess.run(["xdotool", "key", k], env=env)
     time.sleep(wait)
     if take_shots:
-        shot_at = time.time()
+        shot_at, shot_mono = time.time(), time.clock_gettime(time.CLOCK_MONOTONIC)
         subprocess.run(["import", "-display", display, "-window", "root", os.path.join(shots, f"{n:02d}.png")], env=env)
         shot_windows.append((shot_at, time.time()))
+        shot_monos.append((shot_mono, time.clock_gettime(time.CLOCK_MONOTONIC)))
         # The lines of the frames the screenshot held up.
         time.sleep(SHOT_SHADOW + 0.05)
     text = log_text()
@@ -194,5 +199,19 @@ if shim:
             when = f"[{step:02d}]" if step is not None else f"{t - mono0:+.2f}s"
             rest = re.sub(r"^DRAW \d+ t=[0-9.]+ ", "", l)
             print(f"  {when} {rest[:300]}")
+for f in sorted(glob.glob(os.path.join(logs, "frame-calls.*"))):
+    frames = open(f).read().splitlines()
+    if not frames:
+        continue
+    keyed = [(float(re.search(r" t=([0-9.]+)", l).group(1)), l) for l in frames]
+    keyed = [(t, l) for t, l in keyed if marks and marks[0][0] <= t]
+    by_shot = [(t, l) for t, l in keyed if any(a <= t <= b + SHOT_SHADOW for a, b in shot_monos)]
+    print(f"== {os.path.basename(f)}: {len(keyed)} slow frames after the first key, {len(by_shot)} of them during a screenshot")
+    for t, l in keyed:
+        step = next((i for i, (a, b) in enumerate(marks) if a <= t <= b), None)
+        when = f"[{step:02d}]" if step is not None else f"{t - mono0:+.2f}s"
+        shot = "(s)" if (t, l) in by_shot else "   "
+        rest = re.sub(r"^FRAME \d+ t=[0-9.]+ ", "", l)
+        print(f"  {when} {shot} {rest[:300]}")
 print("shots in", shots)
 shutil.rmtree(cache, ignore_errors=True); shutil.rmtree(prof, ignore_errors=True); shutil.rmtree(logs, ignore_errors=True)
