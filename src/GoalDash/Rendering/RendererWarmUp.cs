@@ -185,16 +185,6 @@ internal sealed class RendererWarmUp : IDisposable
     /// <summary>How many warm-up processes were started.</summary>
     public int Started => Processes.Length;
 
-    /// <summary>Whether every part was started and has ended having drawn its share.</summary>
-    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => p.HasExited && p.ExitCode == 0);
-
-    /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
-    public bool WaitForExit(TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        return Processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
-    }
-
     /// <summary>
     /// Notes the warm-up as done for this build when every part drew its share. A part still at work (the game closed
     /// within its first seconds) is given a moment to finish, the window being gone already, then ended.
