@@ -26,6 +26,9 @@ internal sealed class ReplayWatch : IDisposable
     private int heldPadButton = -1;
     private bool heldMouse;
 
+    // The ended line answers the started one: a replay skipped before it showed logs neither.
+    private bool startedLogged;
+
     public ReplayWatch(GameSession session, GameLog log)
     {
         this.session = session;
@@ -73,7 +76,7 @@ internal sealed class ReplayWatch : IDisposable
             heldPadButton = heldPadButton >= 0 && Raylib.IsGamepadButtonDown(0, (GamepadButton)heldPadButton) ? heldPadButton : -1;
             if (!Showing)
             {
-                log.Info(EndedLine);
+                LogEnded();
             }
 
             return;
@@ -86,7 +89,7 @@ internal sealed class ReplayWatch : IDisposable
             DropPreparing();
             if (!Showing)
             {
-                log.Info(EndedLine);
+                LogEnded();
             }
 
             return;
@@ -101,7 +104,7 @@ internal sealed class ReplayWatch : IDisposable
         if (viewer.Finished)
         {
             Close();
-            log.Info(EndedLine);
+            LogEnded();
         }
     }
 
@@ -122,6 +125,7 @@ internal sealed class ReplayWatch : IDisposable
         {
             viewer = ready.Result;
             log.Info(StartedLine);
+            startedLogged = true;
         }
         else
         {
@@ -154,6 +158,15 @@ internal sealed class ReplayWatch : IDisposable
         {
             preparing = null;
             _ = dropped.ContinueWith(static t => t.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+    }
+
+    private void LogEnded()
+    {
+        if (startedLogged)
+        {
+            startedLogged = false;
+            log.Info(EndedLine);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -30,6 +31,9 @@ internal sealed partial class ChildProcess : IDisposable
     private const int ByProcessId = 1;
     private const int Exited = 4;
     private const int LeaveWaitable = 0x01000000;
+
+    // A collector only blocks in one system call.
+    private const int CollectorStackBytes = 128 * 1024;
 
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(5);
 
@@ -132,6 +136,17 @@ internal sealed partial class ChildProcess : IDisposable
         }
 
         _ = HasExited;
+    }
+
+    /// <summary>
+    /// Collects the process on a small background thread of its own the moment it ends, whatever becomes of the
+    /// others: several children waited for one after another would leave those that end early in the process table
+    /// until the ones before them end.
+    /// </summary>
+    public void CollectWhenEnded()
+    {
+        var collector = new Thread(WaitForExit, CollectorStackBytes) { IsBackground = true, Name = "child process " + Id.ToString(CultureInfo.InvariantCulture) };
+        collector.Start();
     }
 
     /// <summary>Ends the process at once, if it still runs.</summary>

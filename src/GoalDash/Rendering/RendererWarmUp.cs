@@ -41,6 +41,11 @@ internal sealed class RendererWarmUp : IDisposable
     private readonly string cacheFolder;
     private readonly int parts;
 
+    // Guards the processes started so far and the end: once the warm-up is being ended, no part starts any more.
+    private readonly Lock gate = new();
+    private readonly List<ChildProcess> started = [];
+    private bool ending;
+
     private RendererWarmUp(string cacheFolder, int parts)
     {
         this.cacheFolder = cacheFolder;
@@ -92,6 +97,10 @@ internal sealed class RendererWarmUp : IDisposable
             if (Wanted(cacheFolder))
             {
                 early = Start(cacheFolder!, options.Msaa ?? false);
+
+                // A game that ends before its window's start (a bad screenshot folder, a quit meanwhile) never takes
+                // the warm-up over: it is ended with the process rather than left drawing, unowned, after the game.
+                AppDomain.CurrentDomain.ProcessExit += static (_, _) => EndUnclaimed();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
@@ -103,71 +112,106 @@ internal sealed class RendererWarmUp : IDisposable
     private static bool Wanted(string? cacheFolder) =>
         cacheFolder != null && RendererProbe.ExpectsSoftware(cacheFolder) && !Warmed(cacheFolder) && CanStartAgain();
 
-    private static RendererWarmUp Start(string cacheFolder, bool msaa)
-    {
-        var warmUp = new RendererWarmUp(cacheFolder, Parts);
-        var thread = new Thread(() =>
-        {
-            var started = new List<ChildProcess>(warmUp.parts);
-            try
-            {
-                for (var part = 0; part < warmUp.parts; part++)
-                {
-                    if (StartPart(part, warmUp.parts, msaa) is { } process)
-                    {
-                        started.Add(process);
-                    }
-                }
-            }
-            catch (Exception)
-            {
-                // Whatever goes wrong in starting a helper must not end the game: it starts as it would without.
-            }
-            finally
-            {
-                warmUp.starting.TrySetResult([.. started]);
-            }
+    private static RendererWarmUp Start(string cacheFolder, bool msaa) =>
+        Start(cacheFolder, Parts, part => StartPart(part, Parts, msaa));
 
-            // Then stays to collect each one as it ends.
-            foreach (var process in started)
-            {
-                process.WaitForExit();
-            }
-        })
-        { IsBackground = true, Name = "renderer warm-up start" };
+    /// <summary>
+    /// The warm-up whose <paramref name="parts"/> are started by <paramref name="startPart"/> (null: that part could
+    /// not be started), on a thread of its own; each process is collected the moment it ends.
+    /// </summary>
+    internal static RendererWarmUp Start(string cacheFolder, int parts, Func<int, ChildProcess?> startPart)
+    {
+        var warmUp = new RendererWarmUp(cacheFolder, parts);
+        var thread = new Thread(() => warmUp.StartParts(startPart)) { IsBackground = true, Name = "renderer warm-up start" };
         thread.Start();
         return warmUp;
     }
 
+    /// <summary>The warm-up started early and not taken over by a window's start, if any, ended at once.</summary>
+    internal static void EndUnclaimed() => Interlocked.Exchange(ref early, null)?.End(TimeSpan.Zero);
+
+    private void StartParts(Func<int, ChildProcess?> startPart)
+    {
+        try
+        {
+            for (var part = 0; part < parts; part++)
+            {
+                // Under the lock, so that a warm-up being ended either has this part to end or never starts it.
+                lock (gate)
+                {
+                    if (ending)
+                    {
+                        break;
+                    }
+
+                    if (startPart(part) is { } process)
+                    {
+                        started.Add(process);
+                        process.CollectWhenEnded();
+                    }
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // Whatever goes wrong in starting a helper must not end the game: it starts as it would without.
+        }
+        finally
+        {
+            lock (gate)
+            {
+                _ = starting.TrySetResult([.. started]);
+            }
+        }
+    }
+
     /// <summary>The warm-up processes, once they have been started (at once, unless the machine is very busy).</summary>
-    private ChildProcess[] Processes => starting.Task.Wait(LastWait) ? starting.Task.Result : [];
+    private ChildProcess[] Processes
+    {
+        get
+        {
+            if (starting.Task.Wait(LastWait))
+            {
+                return starting.Task.Result;
+            }
+
+            lock (gate)
+            {
+                return [.. started];
+            }
+        }
+    }
 
     /// <summary>How many warm-up processes were started.</summary>
     public int Started => Processes.Length;
-
-    /// <summary>Whether every part was started and has ended having drawn its share.</summary>
-    public bool Finished => Processes is var processes && processes.Length == parts && processes.All(p => p.HasExited && p.ExitCode == 0);
-
-    /// <summary>Waits up to <paramref name="timeout"/> for every warm-up to end; true when they have.</summary>
-    public bool WaitForExit(TimeSpan timeout)
-    {
-        var until = DateTime.UtcNow + timeout;
-        return Processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
-    }
 
     /// <summary>
     /// Notes the warm-up as done for this build when every part drew its share. A part still at work (the game closed
     /// within its first seconds) is given a moment to finish, the window being gone already, then ended.
     /// </summary>
-    public void Dispose()
+    public void Dispose() => End(LastWait);
+
+    /// <summary>
+    /// Starts no more parts, gives those at work up to <paramref name="wait"/> to finish, ends the rest and collects
+    /// them all; marks the build warmed only when every part was started and drew its share.
+    /// </summary>
+    private void End(TimeSpan wait)
     {
-        _ = WaitForExit(LastWait);
-        if (Finished)
+        ChildProcess[] processes;
+        lock (gate)
+        {
+            ending = true;
+            processes = [.. started];
+        }
+
+        var until = DateTime.UtcNow + wait;
+        _ = processes.All(p => p.WaitForExit(Max(until - DateTime.UtcNow, TimeSpan.Zero)));
+        if (processes.Length == parts && processes.All(p => p.HasExited && p.ExitCode == 0))
         {
             MarkWarmed(cacheFolder);
         }
 
-        foreach (var process in Processes)
+        foreach (var process in processes)
         {
             if (!process.HasExited)
             {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GoalDash.Desktop.Hosting;
 using GoalDash.Desktop.Tests.Support;
 using GoalDash.Engine;
 using GoalDash.Game.Scenes;
@@ -9,7 +10,8 @@ namespace GoalDash.Desktop.Tests.Hosting;
 
 /// <summary>
 /// A goal scored by the autopilot in the real window, then watched again: V on the results shows the broadcast
-/// replay, a key skips it, and the results are back as they were, the key never reaching them.
+/// replay, a key skips it, and the results are back as they were, the key never reaching them; a key pressed while
+/// the replay is still being prepared skips it just the same, and the log tells only of replays that showed.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class ReplayWindowTests
@@ -69,6 +71,43 @@ public class ReplayWindowTests
         Assert.Equal("LevelComplete", Text(profilePath, "GameOver"));
         Assert.Equal(earned, Number(profilePath, "TotalEarning"));
         Assert.True(Shot(game).ShareNear(nextButton, UiTheme.Success, 0.15f) > 0.3f, "the results left the screen after the skip");
+
+        // The log says when a replay showed and when it gave the screen back, one line each.
+        var log = Path.Combine(folder.Path, "goaldash.log");
+        Assert.True(WaitFor(() => Lines(log, ReplayWatch.EndedLine) == 1, 10), $"{Lines(log, ReplayWatch.EndedLine)} lines said the replay ended, not 1");
+        Assert.Equal(1, Lines(log, ReplayWatch.StartedLine));
+
+        // A key pressed while the next replay is still being prepared (a re-run of the attempt that takes a tenth of
+        // a second or more) skips it before it shows: the log has neither line for it, and the results stay.
+        game.XdoTool("key", "--delay", "30", "v", "space");
+        game.XdoTool("sleep", "2");
+        Assert.Equal(1, Lines(log, ReplayWatch.StartedLine));
+        Assert.True(Lines(log, ReplayWatch.EndedLine) == 1, "a replay skipped before it showed was logged as ending");
+        var afterEarlySkip = Shot(game);
+        Assert.False(afterEarlySkip.ShareNear(Caption, CaptionRed, 0.1f) > 0.5f, "the replay showed after all");
+        Assert.True(afterEarlySkip.ShareNear(nextButton, UiTheme.Success, 0.15f) > 0.3f, "the results did not come back after the early skip");
+
+        // And the next one shows and ends with both lines again.
+        game.XdoTool("key", "--delay", "80", "v");
+        Assert.True(WaitForScreen(game, Caption, CaptionRed, true, 20), "V did not show the replay after an early skip");
+        game.XdoTool("key", "--delay", "80", "space");
+        Assert.True(WaitForScreen(game, nextButton, UiTheme.Success, true, 10), "the results did not come back");
+        Assert.True(WaitFor(() => Lines(log, ReplayWatch.EndedLine) == 2, 10), "the second replay shown was not logged as ending");
+        Assert.Equal(2, Lines(log, ReplayWatch.StartedLine));
+    }
+
+    private static int Lines(string logPath, string line)
+    {
+        try
+        {
+            using var stream = new FileStream(logPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n').Count(l => l.Contains(line, StringComparison.Ordinal));
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
     }
 
     private static Screenshot Shot(RunningGame game)

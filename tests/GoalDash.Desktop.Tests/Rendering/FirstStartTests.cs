@@ -261,7 +261,32 @@ public class FirstStartTests
             return;
         }
 
-        // A warm-up lives on for a while after a game that does not wait for it; it carries the game's cache folder.
+        AssertNoneLeft(cache);
+    }
+
+    /// <summary>
+    /// A start that ends before its window opens (here: the screenshot's folder is not there, which is found after the
+    /// warm-up began with the program) ends the warm-up with it, as a closing window would: none of its processes is
+    /// left drawing after the game. Several starts, since the game may also end before the warm-up has started any.
+    /// </summary>
+    [Fact]
+    public void AStartThatEndsBeforeItsWindowLeavesNoWarmUpBehind()
+    {
+        using var folder = new TempFolder();
+        for (var start = 0; start < 5; start++)
+        {
+            var cache = Path.Combine(folder.Path, $"cache-{start}");
+            var environment = new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["XDG_CACHE_HOME"] = cache };
+            var (code, _, stderr) = ProgramRunner.Run(environment, ["--frames", "1", "--screenshot", Path.Combine(folder.Path, "no-such-folder", "shot.png"), "--profile", Path.Combine(folder.Path, "profile")]);
+            Assert.True(code == 2, $"exit code {code}, not 2: {stderr}");
+            AssertNoneLeft(cache);
+            Assert.False(RendererWarmUp.Warmed(Path.Combine(cache, "GoalDash")), "a warm-up ended with the game counted as done");
+        }
+    }
+
+    /// <summary>A warm-up lives on for a while after a game that does not wait for it; it carries the game's cache folder.</summary>
+    private static void AssertNoneLeft(string cache)
+    {
         var left = Directory.EnumerateDirectories("/proc").Where(d => int.TryParse(Path.GetFileName(d), out _)).Where(d =>
         {
             try
