@@ -5,14 +5,14 @@ namespace GoalDash.Desktop.Platform;
 
 /// <summary>
 /// Starts this process's program again in its place (execve): the same process id, command line, open output, signal
-/// dispositions and environment, plus one variable. For settings the runtime reads only as it starts. Linux only.
+/// dispositions and environment, plus some variables. For settings the runtime reads only as it starts. Linux only.
 /// </summary>
 internal static partial class SelfRestart
 {
     private const string Libc = "libc";
 
-    /// <summary>Restarts with <paramref name="name"/> set to <paramref name="value"/>; returns only if that cannot be done.</summary>
-    public static void WithVariable(string name, string value)
+    /// <summary>Restarts with the variables added to the environment (none of them set yet); returns only if that cannot be done.</summary>
+    public static void WithVariables(IReadOnlyList<(string Name, string Value)> variables)
     {
         if (!OperatingSystem.IsLinux() || Environment.ProcessPath is not { } program)
         {
@@ -37,7 +37,8 @@ internal static partial class SelfRestart
             return;
         }
 
-        Exec(program, commandLine, [.. environment, .. Encoding.UTF8.GetBytes($"{name}={value}\0")]);
+        var added = string.Concat(variables.Select(v => $"{v.Name}={v.Value}\0"));
+        Exec(program, commandLine, [.. environment, .. Encoding.UTF8.GetBytes(added)]);
     }
 
     /// <summary>Where each entry of a block of NUL-terminated entries starts (a last entry without its NUL is left out).</summary>

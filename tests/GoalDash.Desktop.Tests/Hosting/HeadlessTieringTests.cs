@@ -5,35 +5,40 @@ using GoalDash.Desktop.Tests.Support;
 
 namespace GoalDash.Desktop.Tests.Hosting;
 
-/// <summary>A headless run restarts itself in place with the runtime's promotion wait at zero; nothing else does, and nothing about the match changes.</summary>
+/// <summary>A headless run restarts itself in place with its own settings for when the runtime optimises hot code; nothing else does, and nothing about the match changes.</summary>
 public class HeadlessTieringTests
 {
-    private const string Variable = HeadlessTiering.DelayVariable;
-    private const string OldVariable = "COMPlus_TC_CallCountingDelayMs";
+    private const string Delay = "DOTNET_TC_CallCountingDelayMs";
+    private const string OldDelay = "COMPlus_TC_CallCountingDelayMs";
+    private const string Threshold = "DOTNET_TC_CallCountThreshold";
+    private const string OldThreshold = "COMPlus_TC_CallCountThreshold";
 
-    // Each row: the arguments, the wait as the environment gives it (new and old prefix), whether the run restarts.
+    // Each row: the arguments, a setting already in the environment ("NAME=VALUE", or "" for none), whether the run restarts.
     [Theory]
-    [InlineData("--headless --level 3", null, null, true)]
-    [InlineData("--scene GamePlay --mode timer --headless --frames 20000 --fixed-frame 0.0166 --autoplay", null, null, true)]
-    [InlineData("--replay some.gdreplay --headless", null, null, true)]
-    [InlineData("--level 3", null, null, false)]
-    [InlineData("--replay some.gdreplay", null, null, false)]
-    [InlineData("--headless --help", null, null, false)]
-    [InlineData("--headless --level 30", null, null, false)]
-    [InlineData("--headless --level 3", "0", null, false)]
-    [InlineData("--headless --level 3", "100", null, false)]
-    [InlineData("--headless --level 3", null, "100", false)]
-    public void OnlyAValidHeadlessRunWhoseWaitNobodySetRestarts(string args, string? wait, string? oldWait, bool restarts)
+    [InlineData("--headless --level 3", "", true)]
+    [InlineData("--scene GamePlay --mode timer --headless --frames 20000 --fixed-frame 0.0166 --autoplay", "", true)]
+    [InlineData("--replay some.gdreplay --headless", "", true)]
+    [InlineData("--level 3", "", false)]
+    [InlineData("--replay some.gdreplay", "", false)]
+    [InlineData("--headless --help", "", false)]
+    [InlineData("--headless --level 30", "", false)]
+    [InlineData("--headless --level 3", Delay + "=0", false)]
+    [InlineData("--headless --level 3", Delay + "=100", false)]
+    [InlineData("--headless --level 3", OldDelay + "=100", false)]
+    [InlineData("--headless --level 3", Threshold + "=30", false)]
+    [InlineData("--headless --level 3", OldThreshold + "=30", false)]
+    [InlineData("--headless --level 3", "DOTNET_TieredPGO=0", true)]
+    public void OnlyAValidHeadlessRunWhoseSettingsNobodySetRestarts(string args, string setting, bool restarts)
     {
-        var environment = new Dictionary<string, string?> { [Variable] = wait, [OldVariable] = oldWait };
+        var environment = setting.Split('=') is [var name, var value] ? new Dictionary<string, string> { [name] = value } : [];
         Assert.Equal(restarts, HeadlessTiering.Wanted(args.Split(' '), name => environment.GetValueOrDefault(name)));
     }
 
-    // Each row: the wait the run is started with (null: none), the one it must run with.
+    // Each row: the wait the run is started with (null: none), the wait and the call count it must run with (null: none).
     [Theory]
-    [InlineData(null, "0")]
-    [InlineData("100", "100")]
-    public async Task TheRunningGameIsTheSameProcessWithTheSameArgumentsAndOneWait(string? given, string expected)
+    [InlineData(null, "0", "200")]
+    [InlineData("100", "100", null)]
+    public async Task TheRunningGameIsTheSameProcessWithTheSameArgumentsAndItsSettingsOnce(string? given, string expectedDelay, string? expectedThreshold)
     {
         using var folder = new TempFolder();
 
@@ -46,15 +51,14 @@ public class HeadlessTieringTests
             info.ArgumentList.Add(a);
         }
 
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove(OldVariable);
-        if (given == null)
+        foreach (var name in new[] { "DISPLAY", "WAYLAND_DISPLAY", Delay, OldDelay, Threshold, OldThreshold })
         {
-            info.Environment.Remove(Variable);
+            info.Environment.Remove(name);
         }
-        else
+
+        if (given != null)
         {
-            info.Environment[Variable] = given;
+            info.Environment[Delay] = given;
         }
 
         using var process = Process.Start(info)!;
@@ -78,7 +82,8 @@ public class HeadlessTieringTests
         _ = await stdout;
         _ = await stderr;
         Assert.Equal(["dotnet", .. args], commandLine);
-        Assert.Equal([$"{Variable}={expected}"], environment.Where(e => e.StartsWith(Variable + "=", StringComparison.Ordinal)));
+        Assert.Equal([$"{Delay}={expectedDelay}"], environment.Where(e => e.StartsWith(Delay + "=", StringComparison.Ordinal)));
+        Assert.Equal(expectedThreshold == null ? [] : [$"{Threshold}={expectedThreshold}"], environment.Where(e => e.StartsWith(Threshold + "=", StringComparison.Ordinal)));
     }
 
     // Each row: a match the program plays headless, and the end of its last attempt as the saved replay says it.
@@ -98,7 +103,10 @@ public class HeadlessTieringTests
     private static string Record(TempFolder folder, string name, string match, string ending, string? wait)
     {
         var file = Path.Combine(folder.Path, name + Game.Replay.ReplayFile.Extension);
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, [Variable] = wait, [OldVariable] = null };
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, [Delay] = wait, [OldDelay] = null, [Threshold] = null, [OldThreshold] = null,
+        };
         var (code, stdout, stderr) = ProgramRunner.Run(
             environment,
             [.. match.Split(' '), "--headless", "--autoplay", "--profile", Path.Combine(folder.Path, name), "--save-replay", file]);
