@@ -105,7 +105,12 @@ public class HeadlessTieringTests
         var file = Path.Combine(folder.Path, name + Game.Replay.ReplayFile.Extension);
         var environment = new Dictionary<string, string?>
         {
-            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, [Delay] = wait, [OldDelay] = null, [Threshold] = null, [OldThreshold] = null,
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            [Delay] = wait,
+            [OldDelay] = null,
+            [Threshold] = null,
+            [OldThreshold] = null,
         };
         var (code, stdout, stderr) = ProgramRunner.Run(
             environment,
