@@ -4,12 +4,12 @@ namespace GoalDash.Desktop.Hosting;
 
 /// <summary>
 /// A headless run is one long match in a fresh process. The runtime swaps optimised code in for the precompiled and
-/// quick code only once no new method has been called for a while (100 ms), and a match keeps calling new ones, so a
-/// third of a timer match ran in the slower forms. With no wait, and a method promoted after 200 calls instead of 30
-/// (the start-up's many lukewarm methods then stay as they are and do not hold up the match's hot ones in the
-/// compiler's queue), the run takes about two thirds of the time. The window keeps the runtime's defaults, which spare
-/// its start memory and time. The runtime reads these only as it starts, so a headless run starts itself again in
-/// place with them, before it does anything else.
+/// quick code only once no new method has been called for a while (100 ms), and a match keeps calling new ones, so
+/// over the first half of a timer match most of its frame ran in the slower forms. With no wait, and a method
+/// promoted after 200 calls instead of 30 (the start-up's many lukewarm methods then stay as they are and do not hold
+/// up the match's hot ones in the compiler's queue), the run takes about two thirds of the time. The window keeps the
+/// runtime's defaults, which spare its start memory and time. The runtime reads these only as it starts, so a headless
+/// run starts itself again in place with them, before it does anything else.
 /// </summary>
 internal static class HeadlessTiering
 {
