@@ -24,7 +24,7 @@ public sealed class DisplayFixture : IAsyncLifetime
         }
 
         var number = 90 + (Environment.ProcessId % 100);
-        server = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, ArgumentList = { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }, RedirectStandardError = true })
+        server = Process.Start(new ProcessStartInfo("Xvfb") { UseShellExecute = false, ArgumentList = { $":{number}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp", "-noreset" }, RedirectStandardError = true })
             ?? throw new InvalidOperationException("Xvfb did not start");
         var socket = $"/tmp/.X11-unix/X{number}";
         for (var i = 0; i < 100 && !File.Exists(socket); i++)
