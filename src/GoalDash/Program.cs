@@ -11,6 +11,7 @@ public static class Program
             return Rendering.WarmUpFrame.Run(args);
         }
 
+        HeadlessTiering.Apply(args);
         Platform.NativeHeap.UseOneArena();
         Rendering.RendererWarmUp.StartEarly(args);
         return DesktopHost.Run(args);
