@@ -220,7 +220,7 @@ internal sealed class AssetLibrary : IDisposable
         var pending = new Task<TextureJob>[reading.Count];
         reading.Values.CopyTo(pending, 0);
         _ = Task.WaitAll(pending, longest);
-        UploadFinishedReads();
+        UploadFinishedReads(int.MaxValue);
         return reading.Count == 0;
     }
 
@@ -317,7 +317,9 @@ internal sealed class AssetLibrary : IDisposable
             }
         }
 
-        UploadFinishedReads();
+        // Those read ahead of being shown one a frame, as the menu uploads the rest: a frame that would upload all ten
+        // balls and decals at once would be a slow one.
+        UploadFinishedReads(demand.JustLoaded ? int.MaxValue : 1);
         if (settled)
         {
             foreach (var name in onDisk)
@@ -395,14 +397,15 @@ internal sealed class AssetLibrary : IDisposable
             }
         }
 
-        UploadFinishedReads();
+        UploadFinishedReads(0);
     }
 
-    private void UploadFinishedReads()
+    /// <summary>Uploads the finished reads of textures the scene draws now, and up to <paramref name="others"/> more.</summary>
+    private void UploadFinishedReads(int others)
     {
         foreach (var (name, task) in reading)
         {
-            if (task.IsCompleted)
+            if (task.IsCompleted && (demand.Shown.Contains(name) || others-- > 0))
             {
                 finishedReads.Add(name);
             }
