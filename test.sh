@@ -32,7 +32,7 @@ fi
 cmd=(dotnet test GoalDash.sln -c Release --no-build -nologo --blame-hang-timeout 10m
   --logger trx --logger "console;verbosity=minimal" --results-directory "$results" "$@")
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1920x1080x24" "${cmd[@]}"
+  xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" "${cmd[@]}"
 else
   "${cmd[@]}"
 fi
