@@ -32,6 +32,7 @@ internal sealed class AssetLibrary : IDisposable
     private readonly SceneTextureDemand demand = new();
     private readonly Dictionary<string, int> queued = new(StringComparer.Ordinal);
     private readonly Task<TextureJob>?[] captioning;
+    private readonly string[] showcase;
     private CaptionPainter? captions;
     private GpuModel fallbackModel = null!;
     private int nextJob;
@@ -44,7 +45,14 @@ internal sealed class AssetLibrary : IDisposable
         this.fonts = fonts;
         jobs = textureJobs ?? TextureJobs.Start(cache: null);
         captioning = new Task<TextureJob>?[jobs.Count];
+        showcase = Enumerable.Range(0, jobs.Count).Select(jobs.NameAt).Where(TextureJobs.IsShowcase).ToArray();
     }
+
+    /// <summary>
+    /// Longest a frame waits for the read of a car's or ball's texture it is about to draw, when the player reached it
+    /// before the read that started on the way there had finished; past that it draws plain white until it arrives.
+    /// </summary>
+    public TimeSpan ShownTextureWait { get; init; } = TimeSpan.FromMilliseconds(100);
 
     public GpuTexture White => white;
 
@@ -53,8 +61,9 @@ internal sealed class AssetLibrary : IDisposable
     public IReadOnlyDictionary<string, GpuTexture> Textures => textures;
 
     /// <summary>
-    /// Whether the match-only textures (pitches, crowds) found in the disk cache stay there until a scene uses them,
-    /// and leave the GPU when a scene that does not use them loads; the owner then calls
+    /// Whether the match-only textures (pitches, crowds) and, in the menu, the cars' and balls' (when the jobs were
+    /// started by <see cref="TextureJobs.StartLeavingMatchTexturesOnDisk"/>) found in the disk cache stay there until a
+    /// scene uses them or is about to, and leave the GPU when a scene that does not use them loads; the owner then calls
     /// <see cref="KeepSceneTextures"/> every frame. Painted ones (a first start, an unwritable cache) stay uploaded.
     /// </summary>
     public bool MatchTexturesOnDemand { get; init; }
@@ -197,15 +206,21 @@ internal sealed class AssetLibrary : IDisposable
     /// </summary>
     public bool WaitForNewSceneTextures(TimeSpan longest)
     {
-        if (reading.Count == 0 || !demand.JustLoaded)
+        if (reading.Count == 0)
         {
+            return true;
+        }
+
+        if (!demand.JustLoaded)
+        {
+            WaitForShownReads(longest < ShownTextureWait ? longest : ShownTextureWait);
             return reading.Count == 0;
         }
 
         var pending = new Task<TextureJob>[reading.Count];
         reading.Values.CopyTo(pending, 0);
         _ = Task.WaitAll(pending, longest);
-        UploadFinishedReads();
+        UploadFinishedReads(int.MaxValue);
         return reading.Count == 0;
     }
 
@@ -275,15 +290,36 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         var settled = demand.Update(world);
+        if (world.Scenes.ActiveSceneName != GameScenes.MainMenu)
+        {
+            // A match (or any other scene) may show any ball or car at any moment: all are read as it loads.
+            for (var i = 0; i < showcase.Length; i++)
+            {
+                demand.Ask(showcase[i]);
+            }
+        }
+
         foreach (var name in demand.Wanted)
         {
+            if (queued.TryGetValue(name, out var index) && (jobs.IsReady(index) || demand.Shown.Contains(name)))
+            {
+                // Wanted before its turn to upload: handed over now, so a texture left on disk is read in time.
+                queued.Remove(name);
+                if (!jobs.IsTaken(index))
+                {
+                    UploadJob(TakeJob(index));
+                }
+            }
+
             if (onDisk.Contains(name) && !textures.ContainsKey(name) && !reading.ContainsKey(name))
             {
                 reading[name] = jobs.Remake(name);
             }
         }
 
-        UploadFinishedReads();
+        // Those read ahead of being shown one a frame, as the menu uploads the rest: a frame that would upload all ten
+        // balls and decals at once would be a slow one.
+        UploadFinishedReads(demand.JustLoaded ? int.MaxValue : 1);
         if (settled)
         {
             foreach (var name in onDisk)
@@ -348,11 +384,28 @@ internal sealed class AssetLibrary : IDisposable
         }
     }
 
-    private void UploadFinishedReads()
+    /// <summary>Waits up to <paramref name="longest"/> for the reads of textures the scene draws now, and uploads those done.</summary>
+    private void WaitForShownReads(TimeSpan longest)
+    {
+        var deadline = Environment.TickCount64 + (long)longest.TotalMilliseconds;
+        foreach (var (name, task) in reading)
+        {
+            var left = deadline - Environment.TickCount64;
+            if (demand.Shown.Contains(name) && !task.IsCompleted && left > 0)
+            {
+                _ = task.Wait(TimeSpan.FromMilliseconds(left));
+            }
+        }
+
+        UploadFinishedReads(0);
+    }
+
+    /// <summary>Uploads the finished reads of textures the scene draws now, and up to <paramref name="others"/> more.</summary>
+    private void UploadFinishedReads(int others)
     {
         foreach (var (name, task) in reading)
         {
-            if (task.IsCompleted)
+            if (task.IsCompleted && (demand.Shown.Contains(name) || others-- > 0))
             {
                 finishedReads.Add(name);
             }
@@ -461,7 +514,7 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         var pixels = job.Pixels;
-        var unsaved = job.Painted && TextureJobs.NeedsCaption(job.Name) && SavedAtUpload(job.Name);
+        var unsaved = job.Unsaved || (job.Painted && TextureJobs.NeedsCaption(job.Name) && SavedAtUpload(job.Name));
         if (job.NeedsCaption)
         {
             // Made again after start (a damaged cache entry): written here, as rarely as that.
@@ -475,7 +528,8 @@ internal sealed class AssetLibrary : IDisposable
 
         if (unsaved && LeavesOnDisk(job.Name))
         {
-            // A first start's crowd, finished behind the menu: kept on disk as on later starts, not on the GPU.
+            // A first start's crowd finished behind the menu, or a ball the menu does not show: kept on disk as on
+            // later starts, not on the GPU.
             jobs.SaveAndLeaveOnDisk(job.Name, pixels);
             onDisk.Add(job.Name);
             return;
@@ -495,9 +549,9 @@ internal sealed class AssetLibrary : IDisposable
     /// </summary>
     private bool SavedAtUpload(string name) => MatchTexturesOnDemand && TextureJobs.IsMatchOnly(name);
 
-    /// <summary>Whether a match-only texture the scene does not use waits in the disk cache rather than on the GPU.</summary>
+    /// <summary>Whether a texture kept on disk until shown that the scene does not use waits there rather than on the GPU.</summary>
     private bool LeavesOnDisk(string name) =>
-        MatchTexturesOnDemand && jobs.Cache is { Writable: true } && TextureJobs.IsMatchOnly(name) && !demand.Wanted.Contains(name);
+        MatchTexturesOnDemand && jobs.Cache is { Writable: true } && TextureJobs.IsReadWhenShown(name) && !demand.Wanted.Contains(name);
 
     /// <summary>
     /// Once every texture is on the GPU, hands the memory that held their pixels (and, after painting, the canvases)

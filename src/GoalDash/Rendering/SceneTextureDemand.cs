@@ -3,23 +3,29 @@ using GoalDash.Engine;
 namespace GoalDash.Desktop.Rendering;
 
 /// <summary>
-/// Which match-only textures the scene now running uses: the textures of its renderers' materials, looked at again
-/// whenever the scene changes and over the first frames after a load (a match picks its stadium's look as it starts).
-/// Reuses its lists, so a frame that changes nothing allocates nothing.
+/// Which of the textures kept on disk until shown (see <see cref="TextureJobs.IsReadWhenShown"/>) the scene now running
+/// uses: the textures of its renderers' materials and those its active pages expect to show next
+/// (<see cref="UpcomingTextures"/>), looked at again whenever the scene changes and over the first frames after a load
+/// (a match picks its stadium's look as it starts). Reuses its lists, so a frame that changes nothing allocates nothing.
 /// </summary>
 internal sealed class SceneTextureDemand
 {
     private const int FramesWatchedAfterLoad = 3;
 
     private readonly SceneQuery<MeshRenderer> renderers = new(256);
+    private readonly SceneQuery<UpcomingTextures> upcoming = new(8);
     private readonly HashSet<string> wanted = new(StringComparer.Ordinal);
+    private readonly HashSet<string> shown = new(StringComparer.Ordinal);
     private World? world;
     private long version = -1;
     private int loads = -1;
     private int framesSinceLoad;
 
-    /// <summary>The match-only textures the scene uses, as of the last <see cref="Update"/>.</summary>
+    /// <summary>The textures the scene has used or expected since it loaded, as of the last <see cref="Update"/>.</summary>
     public HashSet<string> Wanted => wanted;
+
+    /// <summary>The textures the scene's active renderers draw now, as of the last <see cref="Update"/>.</summary>
+    public HashSet<string> Shown => shown;
 
     /// <summary>Whether a scene has loaded within the last few frames.</summary>
     public bool JustLoaded => framesSinceLoad <= FramesWatchedAfterLoad;
@@ -42,16 +48,27 @@ internal sealed class SceneTextureDemand
         if (loaded || current.SceneVersion != version || framesSinceLoad < FramesWatchedAfterLoad)
         {
             version = current.SceneVersion;
+            shown.Clear();
             foreach (var renderer in renderers.Of(current))
             {
                 // Indexed: this runs whenever the scene changes in play, and the list's enumerator would be boxed.
                 var materials = renderer.SharedMaterials;
                 for (var m = 0; m < materials.Count; m++)
                 {
-                    if (materials[m].Texture is { } name && TextureJobs.IsMatchOnly(name))
+                    if (materials[m].Texture is { } name && TextureJobs.IsReadWhenShown(name))
                     {
+                        shown.Add(name);
                         wanted.Add(name);
                     }
+                }
+            }
+
+            foreach (var page in upcoming.Of(current))
+            {
+                var names = page.Names;
+                for (var n = 0; n < names.Count; n++)
+                {
+                    wanted.Add(names[n]);
                 }
             }
         }

@@ -114,6 +114,16 @@ internal sealed class TextureJobs
     public static bool IsMatchOnly(string name) =>
         name.StartsWith("audience_", StringComparison.Ordinal) || name.StartsWith("pitch_", StringComparison.Ordinal) || name == AssetNames.Textures.ArrowStrip;
 
+    /// <summary>The balls' and the cars' decals: the menu shows two or three of them until the player opens the garage or the shop.</summary>
+    public static bool IsShowcase(string name) =>
+        name.StartsWith("ball_", StringComparison.Ordinal) || name.StartsWith("decal_", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Textures that <see cref="StartLeavingMatchTexturesOnDisk"/> leaves in the disk cache, to be read when a scene shows
+    /// them or is about to: the match-only ones and the showcase's.
+    /// </summary>
+    public static bool IsReadWhenShown(string name) => IsMatchOnly(name) || IsShowcase(name);
+
     /// <summary>Textures with words on them, which need the fonts and so are finished once those are loaded.</summary>
     public static bool NeedsCaption(string name) => TextureLooks.For(name).Captions.Count > 0;
 
@@ -124,8 +134,10 @@ internal sealed class TextureJobs
     public static TextureJobs Start(TextureCache? cache) => Start(cache, ProceduralTextures.All);
 
     /// <summary>
-    /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds are not read now: the assets
-    /// read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>). With
+    /// As <see cref="Start(TextureCache?)"/>, but the match-only and showcase textures the cache holds are not read now:
+    /// the assets read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>); showcase ones it
+    /// lacks are painted and handed over unsaved (<see cref="TextureJob.Unsaved"/>), for the taker to upload or leave on
+    /// disk. With
     /// <paramref name="holdPainting"/> (the first screen is the menu), those it lacks (a first start) are painted only
     /// once <see cref="StartHeld"/> is called, after the first frame, so that their painting, half of all, does not take
     /// the cores the first screen's own start-up needs; those without words on them are then saved and left on disk
@@ -142,9 +154,14 @@ internal sealed class TextureJobs
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            if (leaveMatchTexturesOnDisk && IsMatchOnly(name) && cache != null && cache.Holds(name))
+            if (leaveMatchTexturesOnDisk && IsReadWhenShown(name) && cache != null && cache.Holds(name))
             {
                 jobs[i] = new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)));
+            }
+            else if (leaveMatchTexturesOnDisk && IsShowcase(name))
+            {
+                // Saved by the taker, which knows whether the menu shows it (uploaded) or not (left on disk).
+                jobs[i] = new(name, Task.Run(() => Make(cache, name, paint, save: false)));
             }
             else if (holdPainting && leaveMatchTexturesOnDisk && IsMatchOnly(name))
             {
@@ -292,7 +309,7 @@ internal sealed class TextureJobs
             : new TextureJob(name, pixels, NeedsCaption: false, Painted: true);
     }
 
-    private static TextureJob Make(TextureCache? cache, string name, Func<Canvas> paint)
+    private static TextureJob Make(TextureCache? cache, string name, Func<Canvas> paint, bool save = true)
     {
         if (cache?.TryRead(name) is { } cached)
         {
@@ -312,12 +329,12 @@ internal sealed class TextureJobs
             pixels = Finish(name, canvas);
         }
 
-        if (cache != null)
+        if (cache != null && save)
         {
             _ = Task.Run(() => cache.Write(name, pixels));
         }
 
-        return new TextureJob(name, pixels, NeedsCaption: false, Painted: true);
+        return new TextureJob(name, pixels, NeedsCaption: false, Painted: true, Unsaved: cache != null && !save);
     }
 
     /// <summary>Rough painting cost, so the slowest pictures start first and do not finish last.</summary>

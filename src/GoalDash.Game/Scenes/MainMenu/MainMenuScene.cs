@@ -45,6 +45,11 @@ public static class MainMenuScene
         var levelPanel = LevelPanelBuilder.Build(ui, world, canvas, levels);
         var garagePanel = GaragePanelBuilder.Build(ui, canvas, garage, DialogSortOrder);
         var shopPanel = ShopPanelBuilder.Build(ui, canvas, shop, DialogSortOrder, LoadingSortOrder);
+
+        // The cars' and balls' textures wait on disk until the player heads for the garage or the shop.
+        ShowcaseTextures.AddTo(levelPanel);
+        ShowcaseTextures.AddTo(garagePanel);
+        ShowcaseTextures.AddTo(shopPanel);
         var namePanel = MenuPanelBuilder.BuildNamePanel(ui, canvas, playerName);
         var more = MorePanelBuilder.Build(world, ui, MoreSortOrder, settings.buttonSound);
         var settingsPanel = SettingsPanelBuilder.Build(ui, settings, OverlaySortOrder, more.OpenButton);
