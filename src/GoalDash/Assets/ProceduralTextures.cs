@@ -460,10 +460,11 @@ internal static class ProceduralTextures
         return c;
     }
 
+    // A decal multiplies the paint, so a mark can only darken it: light stripes would vanish into the paint.
     private static Canvas DecalStripes() => Decal(
         (u, _) => (u is > 0.36f and < 0.45f) || (u is > 0.55f and < 0.64f) ? 1f : 0f,
         (_, v) => v is > 0.38f and < 0.48f ? 1f : 0f,
-        Palette.Rgb(0.97f, 0.97f, 0.97f) * 1.6f);
+        Palette.Rgb(0.14f, 0.14f, 0.16f));
 
     private static Canvas DecalFlames() => Decal(
         (u, v) => Flame(1f - v, MathF.Abs(u - 0.5f) * 2f),

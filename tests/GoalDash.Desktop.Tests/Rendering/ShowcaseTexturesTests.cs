@@ -123,12 +123,12 @@ public class ShowcaseTexturesTests
             // After a frame is drawn: it had the texture to hand (uploads happen only before a frame's drawing) and looks
             // as with every texture uploaded at start; the control, where the texture shows from this camera: drawn
             // plain white instead, it looks different.
-            void Check(string what, string? texture, bool control = true)
+            void Check(string what, string? texture)
             {
                 Assert.True(texture == null || assets.Textures.ContainsKey(texture), $"{what} was drawn without its texture {texture}");
                 var picture = Picture(world, renderer);
                 Assert.True(picture.SequenceEqual(Picture(world, everythingRenderer)), $"{what} does not look as with every texture uploaded at start");
-                if (texture != null && control)
+                if (texture != null)
                 {
                     Assert.False(picture.SequenceEqual(Picture(world, renderer, whiteInstead: texture)), $"the control: {what} looks the same without its texture");
                 }
@@ -139,15 +139,12 @@ public class ShowcaseTexturesTests
             // Straight from the menu into the garage: its first frame already shows the car's decal.
             Click(world, null, "Timer Mode Button");
             Play(1);
-            Check("the garage's first frame", CarCatalog.Cars[0].Decal, control: false);
+            Check("the garage's first frame", CarCatalog.Cars[0].Decal);
             for (var car = 1; car < CarCatalog.Cars.Count; car++)
             {
                 Click(world, "Car Selection Panel", "Right Button");
                 Play(1);
-
-                // The stripes lie where this camera does not see them: drawn white, not one pixel changes.
-                var decal = CarCatalog.Cars[car].Decal;
-                Check(CarCatalog.Cars[car].Name, decal, control: decal != AssetNames.Textures.CarDecalStripes);
+                Check(CarCatalog.Cars[car].Name, CarCatalog.Cars[car].Decal);
             }
 
             for (var car = 1; car < CarCatalog.Cars.Count; car++)
