@@ -36,6 +36,7 @@ public static class RenderBenchmark
         var passes = args.Contains("passes");
         var keys = args.Contains("keys");
         var shortTurns = args.Contains("short");
+        var plainOrder = args.Contains("plain");
         var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
         if (rounds != null)
         {
@@ -63,7 +64,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch(passes, keys, shortTurns);
+            return MeasureMatch(passes, keys, shortTurns, plainOrder);
         }
         finally
         {
@@ -72,7 +73,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch(bool passes, bool keys, bool shortTurns)
+    private static int MeasureMatch(bool passes, bool keys, bool shortTurns, bool plainOrder)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -98,13 +99,28 @@ public static class RenderBenchmark
         var engineTicks = 0L;
         var phaseTicks = new long[3];
         var phaseCpu = new long[4];
-        void Live()
+        // The live frame ends as the game's window ends its frames: the next engine frame may run while the
+        // renderer's threads fill this one. "plain" on the command line keeps raylib's order instead.
+        var frameEnd = new FrameEnd(new FrameClock(), mayRunAhead: !plainOrder && RendererProbe.IsSoftware(RendererProbe.CurrentRenderer()));
+        var engineCpu = 0L;
+        var engineWall = 0L;
+        bool EngineFrame(bool ahead)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var cpuStart = ThreadClock.Nanoseconds();
             var start = Stopwatch.GetTimestamp();
             world.Frame(FrameSeconds);
-            engineTicks += Stopwatch.GetTimestamp() - start;
+            engineWall = Stopwatch.GetTimestamp() - start;
+            engineTicks += engineWall;
+            engineCpu = ThreadClock.Nanoseconds() - cpuStart;
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            return true;
+        }
+
+        Func<bool, bool> engineFrame = EngineFrame;
+        _ = EngineFrame(false);
+        void Live()
+        {
             var between = GC.GetAllocatedBytesForCurrentThread();
             var cpuScene = ThreadClock.Nanoseconds();
             Raylib.BeginDrawing();
@@ -116,20 +132,19 @@ public static class RenderBenchmark
             ui.Draw(world);
             var swapStart = Stopwatch.GetTimestamp();
             var cpuSwap = ThreadClock.Nanoseconds();
-            Raylib.EndDrawing();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
+            sceneBytes += afterScene - between;
+            _ = frameEnd.Finish(engineFrame);
             var cpuEnd = ThreadClock.Nanoseconds();
             phaseTicks[0] += uiStart - sceneStart;
             phaseTicks[1] += swapStart - uiStart;
-            phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart;
-            phaseCpu[0] += cpuScene - cpuStart;
+            phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart - engineWall;
+            phaseCpu[0] += engineCpu;
             phaseCpu[1] += cpuUi - cpuScene;
             phaseCpu[2] += cpuSwap - cpuUi;
-            phaseCpu[3] += cpuEnd - cpuSwap;
+            phaseCpu[3] += cpuEnd - cpuSwap - engineCpu;
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             sectorsLeftOut += renderer.SectorsLeftOutLastFrame;
-            engineBytes += between - before;
-            sceneBytes += afterScene - between;
-            drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
             liveFrames++;
         }
 
@@ -207,7 +222,7 @@ public static class RenderBenchmark
             BareLoop(renderer, bareTicks));
         var (live, drawing, bare) = (results.Totals[0], results.Totals[1], results.Totals[2]);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot ({(keys ? "keyboard play: on-screen controls hidden" : "on-screen controls shown")}), {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot ({(keys ? "keyboard play: on-screen controls hidden" : "on-screen controls shown")}), {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes; the live frame {(frameEnd.RanAhead ? "runs the next engine frame while the renderer fills the picture" : "ends in raylib's order")}"));
         Print("live frame (engine + 3D + UI)", live);
         Print("same picture, drawing only", drawing);
         Print("bare raylib, same sub-meshes", bare);
