@@ -118,6 +118,7 @@ public static class RenderBenchmark
         }
 
         Func<bool, bool> engineFrame = EngineFrame;
+        var latencies = new List<double>(100_000);
         _ = EngineFrame(false);
         void Live()
         {
@@ -143,6 +144,7 @@ public static class RenderBenchmark
             phaseCpu[1] += cpuUi - cpuScene;
             phaseCpu[2] += cpuSwap - cpuUi;
             phaseCpu[3] += cpuEnd - cpuSwap - engineCpu;
+            latencies.Add(frameEnd.LastLatencySeconds * 1000.0);
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             sectorsLeftOut += renderer.SectorsLeftOutLastFrame;
             liveFrames++;
@@ -157,6 +159,7 @@ public static class RenderBenchmark
         (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut, sectorsLeftOut) = (0, 0, 0, 0, 0, 0, 0);
         Array.Clear(phaseTicks);
         Array.Clear(phaseCpu);
+        latencies.Clear();
         if (Environment.GetEnvironmentVariable("RENDER_CENSUS") is { Length: > 0 })
         {
             // What the measured picture is made of: sub-meshes, their vertices and programs.
@@ -233,6 +236,8 @@ public static class RenderBenchmark
         // The frame's serial part on this thread, then the wait in the swap for the renderer's threads to fill the pixels and show them.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread per live frame: 3D handed over {PerFrame(phaseTicks[0], liveFrames):0.00} ms, UI {PerFrame(phaseTicks[1], liveFrames):0.00} ms, swap (pixels filled, shown) {PerFrame(phaseTicks[2], liveFrames):0.00} ms; bare frame's swap {PerFrame(bareTicks[2], bareTicks[1]):0.00} ms"));
         PrintMainThreadCpu();
+        latencies.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"live frame's latency, from the input's poll to the end of the swap that shows what was made from it: median {latencies[latencies.Count / 2]:0.00} ms, p90 {latencies[latencies.Count * 9 / 10]:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames; sectors of the stadium's large meshes left out as out of view: {sectorsLeftOut / (double)Math.Max(1, liveFrames):0.0} a live frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;

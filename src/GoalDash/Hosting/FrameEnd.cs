@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -15,7 +16,15 @@ namespace GoalDash.Desktop.Hosting;
 /// </summary>
 internal sealed partial class FrameEnd
 {
+    /// <summary>Set to "plain" in the environment, the step always runs after the swap (to compare the two orders).</summary>
+    public const string OrderVariable = "GOALDASH_FRAME_ORDER";
+
+    /// <summary>Logged the first time a step runs while the renderer fills the frame before; tools look for it.</summary>
+    public const string AheadLine = "frames overlap: the next frame's step runs while the renderer fills the picture";
+
     private readonly bool mayRunAhead;
+    private long lastPoll;
+    private bool polled;
 
     /// <param name="clock">The frame time and cap, kept here.</param>
     /// <param name="mayRunAhead">Whether the step may run before the swap: on a software renderer.</param>
@@ -31,6 +40,16 @@ internal sealed partial class FrameEnd
     public bool RanAhead { get; private set; }
 
     /// <summary>
+    /// From the poll whose input the frame just shown was made from to the end of its swap, seconds; 0 until a
+    /// frame made after a poll here has been shown.
+    /// </summary>
+    public double LastLatencySeconds { get; private set; }
+
+    /// <summary>Whether the environment asks for the plain order.</summary>
+    public static bool PlainOrderAsked(Func<string, string?> environment) =>
+        string.Equals(environment(OrderVariable), "plain", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
     /// Ends the frame drawn since BeginDrawing and, unless <paramref name="next"/> is null, runs it as the next
     /// frame's step, told whether it runs ahead of the swap; <paramref name="shown"/> runs once the frame is on
     /// screen. Gives the step's answer (whether there is a next frame), or true without a step.
@@ -40,20 +59,31 @@ internal sealed partial class FrameEnd
         var ahead = next != null && mayRunAhead && Clock.UsedWholeBudget;
         RanAhead = ahead;
         Rlgl.DrawRenderBatchActive();
+        var madeAfter = lastPoll;
+        var madeAfterPoll = polled;
         if (ahead)
         {
             Flush();
             EndWork();
             var goOn = next!(true);
-            Raylib.SwapScreenBuffer();
+            Swap(madeAfter, madeAfterPoll);
             shown?.Invoke();
             return goOn;
         }
 
-        Raylib.SwapScreenBuffer();
+        Swap(madeAfter, madeAfterPoll);
         shown?.Invoke();
         EndWork();
         return next == null || next(false);
+    }
+
+    private void Swap(long madeAfter, bool madeAfterPoll)
+    {
+        Raylib.SwapScreenBuffer();
+        if (madeAfterPoll)
+        {
+            LastLatencySeconds = Stopwatch.GetElapsedTime(madeAfter).TotalSeconds;
+        }
     }
 
     /// <summary>The frame's work is over: waits for the cap, then the frame ends and the input is polled.</summary>
@@ -67,6 +97,8 @@ internal sealed partial class FrameEnd
         }
 
         Clock.Boundary();
+        lastPoll = Stopwatch.GetTimestamp();
+        polled = true;
         Raylib.PollInputEvents();
     }
 

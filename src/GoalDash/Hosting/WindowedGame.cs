@@ -83,7 +83,7 @@ internal sealed class WindowedGame
             window.ApplyAtStart();
             try
             {
-                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs, preparedFonts, RendererProbe.IsSoftware(renderer));
+                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs, preparedFonts, RendererProbe.IsSoftware(renderer) && !FrameEnd.PlainOrderAsked(Environment.GetEnvironmentVariable));
             }
             finally
             {
@@ -206,6 +206,7 @@ internal sealed class WindowedGame
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var frameEnd = new FrameEnd(new FrameClock { Cap = window.FrameCap }, mayRunAhead: softwareRenderer);
+        var aheadLogged = false;
 
         // The frame's own step: input and the engine frame, and what else needs no drawing nor window. It may run
         // while the renderer still fills the frame before (see FrameEnd); the slow-frame log then counts it there.
@@ -280,6 +281,12 @@ internal sealed class WindowedGame
                 {
                     MatchCodeWarmUp.Start(log);
                 }
+            }
+
+            if (frameEnd.RanAhead && !aheadLogged)
+            {
+                aheadLogged = true;
+                log.Info(FrameEnd.AheadLine);
             }
 
             startUpFrames.FrameShown(!assets.AllLoaded, log);
