@@ -37,6 +37,7 @@ public static class RenderBenchmark
         var keys = args.Contains("keys");
         var shortTurns = args.Contains("short");
         var plainOrder = args.Contains("plain");
+        var orders = args.Contains("orders");
         var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
         if (rounds != null)
         {
@@ -64,7 +65,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch(passes, keys, shortTurns, plainOrder);
+            return MeasureMatch(passes, keys, shortTurns, plainOrder, orders);
         }
         finally
         {
@@ -73,7 +74,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch(bool passes, bool keys, bool shortTurns, bool plainOrder)
+    private static int MeasureMatch(bool passes, bool keys, bool shortTurns, bool plainOrder, bool orders)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -101,7 +102,8 @@ public static class RenderBenchmark
         var phaseCpu = new long[4];
         // The live frame ends as the game's window ends its frames: the next engine frame may run while the
         // renderer's threads fill this one. "plain" on the command line keeps raylib's order instead.
-        var frameEnd = new FrameEnd(new FrameClock(), mayRunAhead: !plainOrder && RendererProbe.IsSoftware(RendererProbe.CurrentRenderer()));
+        var software = RendererProbe.IsSoftware(RendererProbe.CurrentRenderer());
+        var frameEnd = new FrameEnd(new FrameClock(), mayRunAhead: !plainOrder && software);
         var engineCpu = 0L;
         var engineWall = 0L;
         bool EngineFrame(bool ahead)
@@ -196,6 +198,15 @@ public static class RenderBenchmark
             // The frame's split by the main thread's own CPU time, which a busy machine does not stretch; the UI's
             // batch goes to the renderer in the swap.
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread CPU per live frame: engine {CpuPerFrame(phaseCpu[0], liveFrames):0.00} ms, 3D {CpuPerFrame(phaseCpu[1], liveFrames):0.00} ms, UI {CpuPerFrame(phaseCpu[2], liveFrames):0.00} ms, swap {CpuPerFrame(phaseCpu[3], liveFrames):0.00} ms; bare frame: clear and meshes {CpuPerFrame(bareTicks[3], bareTicks[1]):0.00} ms, swap {CpuPerFrame(bareTicks[4], bareTicks[1]):0.00} ms"));
+        }
+
+        if (orders)
+        {
+            // The two orders taken in turns in this one process; after either, the next engine frame has run.
+            var plainEnd = new FrameEnd(new FrameClock(), mayRunAhead: false);
+            var overlappedEnd = new FrameEnd(new FrameClock(), mayRunAhead: software);
+            ShortTurns.RunOrders(BareLoop(renderer, bareTicks), () => { frameEnd = plainEnd; Live(); }, () => { frameEnd = overlappedEnd; Live(); }, Rounds * 10);
+            return 0;
         }
 
         if (shortTurns)
