@@ -36,6 +36,8 @@ public static class RenderBenchmark
         var passes = args.Contains("passes");
         var keys = args.Contains("keys");
         var shortTurns = args.Contains("short");
+        var plainOrder = args.Contains("plain");
+        var orders = args.Contains("orders");
         var rounds = args.FirstOrDefault(a => a.StartsWith("rounds=", StringComparison.Ordinal));
         if (rounds != null)
         {
@@ -63,7 +65,7 @@ public static class RenderBenchmark
         Console.WriteLine($"renderer {RendererProbe.CurrentRenderer()}, 4x MSAA {(msaa ? "on" : "off")}");
         try
         {
-            return MeasureMatch(passes, keys, shortTurns);
+            return MeasureMatch(passes, keys, shortTurns, plainOrder, orders);
         }
         finally
         {
@@ -72,7 +74,7 @@ public static class RenderBenchmark
     }
 
     /// <summary>Everything that holds GPU objects lives in here, so it is all unloaded before the window closes.</summary>
-    private static int MeasureMatch(bool passes, bool keys, bool shortTurns)
+    private static int MeasureMatch(bool passes, bool keys, bool shortTurns, bool plainOrder, bool orders)
     {
         var log = new GameLog();
         using var fonts = new FontCache(log);
@@ -98,13 +100,30 @@ public static class RenderBenchmark
         var engineTicks = 0L;
         var phaseTicks = new long[3];
         var phaseCpu = new long[4];
-        void Live()
+        // The live frame ends as the game's window ends its frames: the next engine frame may run while the
+        // renderer's threads fill this one. "plain" on the command line keeps raylib's order instead.
+        var software = RendererProbe.IsSoftware(RendererProbe.CurrentRenderer());
+        var frameEnd = new FrameEnd(new FrameClock(), mayRunAhead: !plainOrder && software);
+        var engineCpu = 0L;
+        var engineWall = 0L;
+        bool EngineFrame(bool ahead)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var cpuStart = ThreadClock.Nanoseconds();
             var start = Stopwatch.GetTimestamp();
             world.Frame(FrameSeconds);
-            engineTicks += Stopwatch.GetTimestamp() - start;
+            engineWall = Stopwatch.GetTimestamp() - start;
+            engineTicks += engineWall;
+            engineCpu = ThreadClock.Nanoseconds() - cpuStart;
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            return true;
+        }
+
+        Func<bool, bool> engineFrame = EngineFrame;
+        var latencies = new List<double>(100_000);
+        _ = EngineFrame(false);
+        void Live()
+        {
             var between = GC.GetAllocatedBytesForCurrentThread();
             var cpuScene = ThreadClock.Nanoseconds();
             Raylib.BeginDrawing();
@@ -116,20 +135,20 @@ public static class RenderBenchmark
             ui.Draw(world);
             var swapStart = Stopwatch.GetTimestamp();
             var cpuSwap = ThreadClock.Nanoseconds();
-            Raylib.EndDrawing();
+            drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
+            sceneBytes += afterScene - between;
+            _ = frameEnd.Finish(engineFrame);
             var cpuEnd = ThreadClock.Nanoseconds();
             phaseTicks[0] += uiStart - sceneStart;
             phaseTicks[1] += swapStart - uiStart;
-            phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart;
-            phaseCpu[0] += cpuScene - cpuStart;
+            phaseTicks[2] += Stopwatch.GetTimestamp() - swapStart - engineWall;
+            phaseCpu[0] += engineCpu;
             phaseCpu[1] += cpuUi - cpuScene;
             phaseCpu[2] += cpuSwap - cpuUi;
-            phaseCpu[3] += cpuEnd - cpuSwap;
+            phaseCpu[3] += cpuEnd - cpuSwap - engineCpu;
+            latencies.Add(frameEnd.LastLatencySeconds * 1000.0);
             skyLeftOut += renderer.SkyLeftOutLastFrame ? 1 : 0;
             sectorsLeftOut += renderer.SectorsLeftOutLastFrame;
-            engineBytes += between - before;
-            sceneBytes += afterScene - between;
-            drawBytes += GC.GetAllocatedBytesForCurrentThread() - between;
             liveFrames++;
         }
 
@@ -142,6 +161,7 @@ public static class RenderBenchmark
         (liveFrames, engineBytes, drawBytes, sceneBytes, engineTicks, skyLeftOut, sectorsLeftOut) = (0, 0, 0, 0, 0, 0, 0);
         Array.Clear(phaseTicks);
         Array.Clear(phaseCpu);
+        latencies.Clear();
         if (Environment.GetEnvironmentVariable("RENDER_CENSUS") is { Length: > 0 })
         {
             // What the measured picture is made of: sub-meshes, their vertices and programs.
@@ -180,6 +200,15 @@ public static class RenderBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread CPU per live frame: engine {CpuPerFrame(phaseCpu[0], liveFrames):0.00} ms, 3D {CpuPerFrame(phaseCpu[1], liveFrames):0.00} ms, UI {CpuPerFrame(phaseCpu[2], liveFrames):0.00} ms, swap {CpuPerFrame(phaseCpu[3], liveFrames):0.00} ms; bare frame: clear and meshes {CpuPerFrame(bareTicks[3], bareTicks[1]):0.00} ms, swap {CpuPerFrame(bareTicks[4], bareTicks[1]):0.00} ms"));
         }
 
+        if (orders)
+        {
+            // The two orders taken in turns in this one process; after either, the next engine frame has run.
+            var plainEnd = new FrameEnd(new FrameClock(), mayRunAhead: false);
+            var overlappedEnd = new FrameEnd(new FrameClock(), mayRunAhead: software);
+            ShortTurns.RunOrders(BareLoop(renderer, bareTicks), () => { frameEnd = plainEnd; Live(); }, () => { frameEnd = overlappedEnd; Live(); }, Rounds * 10);
+            return 0;
+        }
+
         if (shortTurns)
         {
             ShortTurns.Run(BareLoop(renderer, bareTicks), Live, Rounds * 10);
@@ -207,7 +236,7 @@ public static class RenderBenchmark
             BareLoop(renderer, bareTicks));
         var (live, drawing, bare) = (results.Totals[0], results.Totals[1], results.Totals[2]);
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot ({(keys ? "keyboard play: on-screen controls hidden" : "on-screen controls shown")}), {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"timer match under the autopilot ({(keys ? "keyboard play: on-screen controls hidden" : "on-screen controls shown")}), {renderer.DrawCallsLastFrame} draws in the last frame, {renderer.SolidLastFrame.Count + renderer.TranslucentLastFrame.Count} sub-meshes; the live frame {(frameEnd.RanAhead ? "runs the next engine frame while the renderer fills the picture" : "ends in raylib's order")}"));
         Print("live frame (engine + 3D + UI)", live);
         Print("same picture, drawing only", drawing);
         Print("bare raylib, same sub-meshes", bare);
@@ -218,6 +247,8 @@ public static class RenderBenchmark
         // The frame's serial part on this thread, then the wait in the swap for the renderer's threads to fill the pixels and show them.
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"main thread per live frame: 3D handed over {PerFrame(phaseTicks[0], liveFrames):0.00} ms, UI {PerFrame(phaseTicks[1], liveFrames):0.00} ms, swap (pixels filled, shown) {PerFrame(phaseTicks[2], liveFrames):0.00} ms; bare frame's swap {PerFrame(bareTicks[2], bareTicks[1]):0.00} ms"));
         PrintMainThreadCpu();
+        latencies.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"live frame's latency, from the input's poll to the end of the swap that shows what was made from it: median {latencies[latencies.Count / 2]:0.00} ms, p90 {latencies[latencies.Count * 9 / 10]:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sky hidden by the stadium, so left out, in {100.0 * skyLeftOut / Math.Max(1, liveFrames):0} % of live frames; sectors of the stadium's large meshes left out as out of view: {sectorsLeftOut / (double)Math.Max(1, liveFrames):0.0} a live frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated per live frame: engine {engineBytes / (double)Math.Max(1, liveFrames):0} B, drawing {drawBytes / (double)Math.Max(1, liveFrames):0} B (3D {sceneBytes / (double)Math.Max(1, liveFrames):0.0} B, UI {(drawBytes - sceneBytes) / (double)Math.Max(1, liveFrames):0.0} B)"));
         return 0;

@@ -56,6 +56,57 @@ internal static class ShortTurns
         Console.WriteLine($"short turns CPU ms a frame, live: {Cpu(cpu[1])}");
     }
 
+    /// <summary>
+    /// The bare loop and the live frame ended in either order (`render [on|off] [keys] orders`), in blocks of ten
+    /// frames, the three rotated every block: the median over the blocks of each order's mean frame against the bare
+    /// one's, and of the overlapped order's against the plain one's.
+    /// </summary>
+    public static void RunOrders(Action bare, Action plain, Action overlapped, int blocks)
+    {
+        Action[] frames = [bare, plain, overlapped];
+        var ratios = new double[3][];
+        for (var r = 0; r < ratios.Length; r++)
+        {
+            ratios[r] = new double[blocks];
+        }
+
+        for (var i = 0; i < 2 * BlockFrames; i++)
+        {
+            foreach (var frame in frames)
+            {
+                frame();
+            }
+        }
+
+        var means = new double[3];
+        for (var block = 0; block < blocks; block++)
+        {
+            for (var turn = 0; turn < 3; turn++)
+            {
+                var which = (block + turn) % 3;
+                var start = Stopwatch.GetTimestamp();
+                for (var i = 0; i < BlockFrames; i++)
+                {
+                    frames[which]();
+                }
+
+                means[which] = Stopwatch.GetElapsedTime(start).TotalMilliseconds / BlockFrames;
+            }
+
+            ratios[0][block] = means[1] / means[0];
+            ratios[1][block] = means[2] / means[0];
+            ratios[2][block] = means[2] / means[1];
+        }
+
+        string Median(double[] r)
+        {
+            Array.Sort(r);
+            return string.Create(CultureInfo.InvariantCulture, $"{r[blocks / 2]:0.00} (quartiles {r[blocks / 4]:0.00}-{r[3 * blocks / 4]:0.00})");
+        }
+
+        Console.WriteLine($"orders ({blocks} blocks of {BlockFrames} frames each), mean frame: plain / bare {Median(ratios[0])}, overlapped / bare {Median(ratios[1])}, overlapped / plain {Median(ratios[2])}");
+    }
+
     /// <summary>CPU ticks (1/100 s) of this process's threads by name: the main thread, the renderer's threads together, the others by name.</summary>
     internal static Dictionary<string, long> ThreadTicks()
     {

@@ -26,7 +26,7 @@ internal sealed class DebugOverlay
         lastAllocated = now;
     }
 
-    public unsafe void Draw(World world, Font font, int drawCalls)
+    public unsafe void Draw(World world, Font font, int drawCalls, int framesPerSecond)
     {
         if (!Visible)
         {
@@ -36,7 +36,7 @@ internal sealed class DebugOverlay
         var time = world.Time;
         Span<char> text = line;
         var ok = text.TryWrite(CultureInfo.InvariantCulture,
-            $"frame {time.UnscaledDeltaTime * 1000f:0.0} ms  fps {Raylib.GetFPS()}  steps {time.PhysicsStepsLastFrame}  scale {time.TimeScale:0.00}  draws {drawCalls}  alloc {allocatedLastFrame} B",
+            $"frame {time.UnscaledDeltaTime * 1000f:0.0} ms  fps {framesPerSecond}  steps {time.PhysicsStepsLastFrame}  scale {time.TimeScale:0.00}  draws {drawCalls}  alloc {allocatedLastFrame} B",
             out var written);
         if (!ok)
         {

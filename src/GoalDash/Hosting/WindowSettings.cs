@@ -37,6 +37,9 @@ internal sealed class WindowSettings
 
     public int StartFrameCap => options.FpsGiven ? options.Fps : settings.FrameCap;
 
+    /// <summary>The frame cap in effect, frames a second (0: none): the start's until the settings page changes it.</summary>
+    public int FrameCap { get; private set; }
+
     /// <summary>The share of the camera shake to play.</summary>
     public float ShakeShare => settings.CameraShakeShare;
 
@@ -50,7 +53,8 @@ internal sealed class WindowSettings
     /// <summary>After the window opened: the frame cap and the window mode.</summary>
     public void ApplyAtStart()
     {
-        Raylib.SetTargetFPS(StartFrameCap);
+        FrameCap = StartFrameCap;
+        Raylib.SetTargetFPS(FrameCap);
         seenCap = settings.FrameCap;
         appliedVSync = WantsVSync();
         seenSize = (settings.WindowWidth, settings.WindowHeight);
@@ -71,6 +75,7 @@ internal sealed class WindowSettings
         if (settings.FrameCap != seenCap)
         {
             seenCap = settings.FrameCap;
+            FrameCap = seenCap;
             Raylib.SetTargetFPS(seenCap);
         }
 

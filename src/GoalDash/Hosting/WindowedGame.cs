@@ -83,7 +83,7 @@ internal sealed class WindowedGame
             window.ApplyAtStart();
             try
             {
-                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs, preparedFonts);
+                return new WindowedGame().Loop(options, log, session, audio, window, signals, textureJobs, preparedFonts, RendererProbe.IsSoftware(renderer) && !FrameEnd.PlainOrderAsked(Environment.GetEnvironmentVariable));
             }
             finally
             {
@@ -177,7 +177,7 @@ internal sealed class WindowedGame
     /// <summary>The longest a newly loaded scene waits for its textures before drawing them white until they come.</summary>
     private static readonly TimeSpan SceneTextureWait = TimeSpan.FromSeconds(0.5);
 
-    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs, FontCache preparedFonts)
+    private int Loop(DesktopOptions options, GameLog log, GameSession session, RaylibAudioBackend? audio, WindowSettings window, QuitSignals signals, TextureJobs textureJobs, FontCache preparedFonts, bool softwareRenderer)
     {
         using var fonts = preparedFonts;
         var phases = new StartUpPhases();
@@ -203,50 +203,111 @@ internal sealed class WindowedGame
         world.Platform.Vibrated += OnVibrated;
         var frames = 0;
         var first = true;
-        try
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var frameEnd = new FrameEnd(new FrameClock { Cap = window.FrameCap }, mayRunAhead: softwareRenderer);
+        var aheadLogged = false;
+
+        // The frame's own step: input and the engine frame, and what else needs no drawing nor window. It may run
+        // while the renderer still fills the frame before (see FrameEnd); the slow-frame log then counts it there.
+        bool Step(bool ahead)
         {
-            while (!Raylib.WindowShouldClose() && !DesktopHost.QuitOnSignal(signals, world, log))
+            if (Raylib.WindowShouldClose() || DesktopHost.QuitOnSignal(signals, world, log))
+            {
+                return false;
+            }
+
+            if (!ahead)
             {
                 slowFrames.BeginFrame();
-                var width = Raylib.GetScreenWidth();
-                var height = Raylib.GetScreenHeight();
-                world.Ui.SetScreenSize(width, height);
-                var focused = Raylib.IsWindowFocused();
-                world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
-                var dt = options.FixedFrameSeconds ?? (first ? 0f : Raylib.GetFrameTime());
-                first = false;
-                if (replays.Showing)
+            }
+
+            width = Raylib.GetScreenWidth();
+            height = Raylib.GetScreenHeight();
+            world.Ui.SetScreenSize(width, height);
+            var focused = Raylib.IsWindowFocused();
+            world.AudioMix.Muted = !focused && window.MuteOnFocusLoss;
+            var dt = options.FixedFrameSeconds ?? (first ? 0f : frameEnd.Clock.FrameSeconds);
+            first = false;
+            if (replays.Showing)
+            {
+                // The match is held while its replay shows: no frame, no input.
+                replays.Advance(dt);
+            }
+            else
+            {
+                input.Poll(focused);
+
+                // After the poll, which also sees keys tapped between two frames.
+                if (input.WasPressed(KeyCode.F11))
                 {
-                    // The match is held while its replay shows: no frame, no input.
-                    replays.Advance(dt);
-                }
-                else
-                {
-                    input.Poll(focused);
-
-                    // After the poll, which also sees keys tapped between two frames.
-                    if (input.WasPressed(KeyCode.F11))
-                    {
-                        window.ToggleFullScreenKey();
-                    }
-
-                    if (input.WasPressed(KeyCode.F3))
-                    {
-                        overlay.Visible = !overlay.Visible;
-                    }
-
-                    world.Frame(dt);
-                    replays.AfterMatchFrame();
+                    window.ToggleFullScreenKey();
                 }
 
+                if (input.WasPressed(KeyCode.F3))
+                {
+                    overlay.Visible = !overlay.Visible;
+                }
+
+                world.Frame(dt);
+                replays.AfterMatchFrame();
+            }
+
+            if (!ahead)
+            {
                 slowFrames.Mark(FramePart.Engine);
+            }
 
-                if (frames == 0)
+            if (frames == 0)
+            {
+                phases.Mark("scene");
+            }
+
+            audio?.Update();
+            ApplyShake(world, world.Time.UnscaledDeltaTime);
+            overlay.Sample();
+            return true;
+        }
+
+        void Shown()
+        {
+            if (frames == 1)
+            {
+                // Timed from the process's own start; tools wait for this line.
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
+                assets.FirstFrameShown();
+                Platform.NativeHeap.MapLargeBlocks();
+                if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
                 {
-                    phases.Mark("scene");
+                    MatchCodeWarmUp.Start(log);
+                }
+            }
+
+            if (frameEnd.RanAhead && !aheadLogged)
+            {
+                aheadLogged = true;
+                log.Info(FrameEnd.AheadLine);
+            }
+
+            startUpFrames.FrameShown(!assets.AllLoaded, log);
+            slowFrames.FrameShown(world, log);
+        }
+
+        Func<bool, bool> step = Step;
+        Action shown = Shown;
+        try
+        {
+            var more = Step(false);
+            while (more)
+            {
+                if (frameEnd.RanAhead)
+                {
+                    slowFrames.BeginFrame();
                 }
 
+                // The window's changes and the textures' uploads come once the frame before is on screen.
                 window.Update();
+                frameEnd.Clock.Cap = window.FrameCap;
                 assets.BeforeFrame(world);
 
                 // A scene that has just loaded waits for its pitch and crowd to be read, rather than showing them
@@ -258,10 +319,6 @@ internal sealed class WindowedGame
                 }
 
                 slowFrames.Mark(FramePart.Assets);
-
-                audio?.Update();
-                ApplyShake(world, world.Time.UnscaledDeltaTime);
-                overlay.Sample();
 
                 Raylib.BeginDrawing();
                 if (replays.ReplayOnScreen)
@@ -299,7 +356,7 @@ internal sealed class WindowedGame
                 if (overlay.Visible)
                 {
                     // Only then: asking for the regular face makes its atlas.
-                    overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame);
+                    overlay.Draw(world, fonts.Get(false, 20), renderer.DrawCallsLastFrame, frameEnd.Clock.FramesPerSecond);
                 }
 
                 frames++;
@@ -309,26 +366,7 @@ internal sealed class WindowedGame
                     SaveScreenshot(options.ScreenshotPath, log);
                 }
 
-                Raylib.EndDrawing();
-                if (frames == 1)
-                {
-                    // Timed from the process's own start; tools wait for this line.
-                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameLine} after {ProcessClock.SinceStart().TotalSeconds:0.00} s ({phases})"));
-                    assets.FirstFrameShown();
-                    Platform.NativeHeap.MapLargeBlocks();
-                    if (world.Scenes.ActiveSceneName == GameScenes.MainMenu)
-                    {
-                        MatchCodeWarmUp.Start(log);
-                    }
-                }
-
-                startUpFrames.FrameShown(!assets.AllLoaded, log);
-                slowFrames.FrameShown(world, log);
-
-                if (last)
-                {
-                    break;
-                }
+                more = frameEnd.Finish(last ? null : step, shown) && !last;
             }
         }
         finally

@@ -14,6 +14,7 @@ internal sealed class RunningGame : IDisposable
     private readonly string display;
     private readonly Process process;
     private readonly ManualResetEventSlim shown = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> errorLines = new();
 
     private RunningGame(string display, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
@@ -35,6 +36,11 @@ internal sealed class RunningGame : IDisposable
         process.OutputDataReceived += static (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
         {
+            if (e.Data != null)
+            {
+                errorLines.Enqueue(e.Data);
+            }
+
             if (e.Data?.Contains(Desktop.Hosting.WindowedGame.FirstFrameLine, StringComparison.Ordinal) == true)
             {
                 shown.Set();
@@ -51,6 +57,9 @@ internal sealed class RunningGame : IDisposable
     public string Window { get; private set; } = "";
 
     public int ExitCode => process.ExitCode;
+
+    /// <summary>The lines the game has written to its error output so far (its log among them).</summary>
+    public IReadOnlyCollection<string> ErrorLines => errorLines;
 
     /// <summary>Starts the game and returns once its window shows the first frame (input sent earlier is lost).</summary>
     public static RunningGame Start(string display, params string[] args) => Start(display, null, args);
