@@ -31,7 +31,9 @@ internal sealed partial class FrameEnd
     public FrameEnd(FrameClock clock, bool mayRunAhead)
     {
         Clock = clock;
-        this.mayRunAhead = mayRunAhead;
+
+        // The hand-over is asked of the Linux GL library by name; elsewhere the frame keeps the plain order.
+        this.mayRunAhead = mayRunAhead && OperatingSystem.IsLinux();
     }
 
     public FrameClock Clock { get; }
