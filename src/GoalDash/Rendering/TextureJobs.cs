@@ -134,8 +134,9 @@ internal sealed class TextureJobs
     public static TextureJobs Start(TextureCache? cache) => Start(cache, ProceduralTextures.All);
 
     /// <summary>
-    /// As <see cref="Start(TextureCache?)"/>, but the match-only and showcase textures the cache holds are not read now:
-    /// the assets read them when a scene uses them (<see cref="AssetLibrary.MatchTexturesOnDemand"/>); showcase ones it
+    /// As <see cref="Start(TextureCache?)"/>, but the match-only textures the cache holds, and the showcase ones when the
+    /// first screen is the menu, are not read now: the assets read them when a scene uses them
+    /// (<see cref="AssetLibrary.MatchTexturesOnDemand"/>); showcase ones it
     /// lacks are painted and handed over unsaved (<see cref="TextureJob.Unsaved"/>), for the taker to upload or leave on
     /// disk. With
     /// <paramref name="holdPainting"/> (the first screen is the menu), those it lacks (a first start) are painted only
@@ -154,7 +155,8 @@ internal sealed class TextureJobs
         for (var i = 0; i < ordered.Count; i++)
         {
             var (name, paint) = (ordered[i].Key, ordered[i].Value);
-            if (leaveMatchTexturesOnDisk && IsReadWhenShown(name) && cache != null && cache.Holds(name))
+            // A start straight into a match shows the showcase ones at once: read with the rest, not on its first frame.
+            if (leaveMatchTexturesOnDisk && IsReadWhenShown(name) && cache != null && cache.Holds(name) && (holdPainting || !IsShowcase(name)))
             {
                 jobs[i] = new(name, Task.FromResult(new TextureJob(name, NoPixels, NeedsCaption: false, Painted: false, OnDisk: true)));
             }

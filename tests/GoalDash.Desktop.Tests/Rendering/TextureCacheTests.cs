@@ -149,6 +149,30 @@ public class TextureCacheTests
         Assert.Equal(pixels.Data, back.Pixels.Data);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AStartLeavesTheShopsBallsOnDiskOnlyWhenTheMenuComesFirst(bool menuFirst, bool ballLeftOnDisk)
+    {
+        // A ball is shown by the shop, a pitch only by a match: a start straight into a match shows both at once.
+        var painters = new Dictionary<string, Func<Canvas>>(StringComparer.Ordinal)
+        {
+            ["ball_test"] = Painters["checks"],
+            ["pitch_test"] = Painters["checks"],
+            ["glow"] = Painters["glow"],
+        };
+        using var folder = new TempFolder();
+        var root = Path.Combine(folder.Path, "textures");
+        Finish(TextureJobs.Start(new TextureCache(root, Version, new GameLog()), painters));
+        WaitForEntries(folder.Path, painters.Count);
+
+        var jobs = Finish(TextureJobs.Start(new TextureCache(root, Version, new GameLog()), painters, leaveMatchTexturesOnDisk: true, holdPainting: menuFirst)).ToDictionary(j => j.Name);
+        Assert.Equal(ballLeftOnDisk, jobs["ball_test"].OnDisk);
+        Assert.True(jobs["pitch_test"].OnDisk, "a match's pitch is read when the match shows it");
+        Assert.False(jobs["glow"].OnDisk);
+        Assert.All(jobs.Values.Where(j => !j.OnDisk), j => Assert.False(j.Painted, j.Name + " was painted though the cache held it"));
+    }
+
     private static Canvas Paint(int width, int height, Func<float, float, Vector4> shader)
     {
         var canvas = new Canvas(width, height);
