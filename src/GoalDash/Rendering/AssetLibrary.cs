@@ -290,9 +290,10 @@ internal sealed class AssetLibrary : IDisposable
         }
 
         var settled = demand.Update(world);
-        if (world.Scenes.ActiveSceneName != GameScenes.MainMenu)
+        if (demand.JustLoaded && world.Scenes.ActiveSceneName != GameScenes.MainMenu)
         {
-            // A match (or any other scene) may show any ball or car at any moment: all are read as it loads.
+            // A match (or any other scene) may show any ball or car at any moment: all are read as it loads. Asked
+            // over its first frames only, since what is wanted is kept until the next load.
             for (var i = 0; i < showcase.Length; i++)
             {
                 demand.Ask(showcase[i]);
